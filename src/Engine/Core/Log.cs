@@ -1,0 +1,55 @@
+namespace Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Plain one-line log messages; hosts decide where they go (console, log file, a test's list).</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<LogLevel, string>> Sinks = new();
+
+    /// <summary>When set, every line is also kept in memory (tests and the headless report read it).</summary>
+    public static List<string>? Captured { get; set; }
+
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Add(sink);
+        }
+    }
+
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Remove(sink);
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>The stack trace of a caught failure, kept for developers (the debug sink), never shown to the player.</summary>
+    public static void Exception(Exception error) => Write(LogLevel.Error, "  " + error.GetType().Name + ": " + error.StackTrace?.Replace('\n', ' '));
+
+    private static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            Captured?.Add(level == LogLevel.Info ? message : $"{level}: {message}");
+            foreach (Action<LogLevel, string> sink in Sinks)
+            {
+                sink(level, message);
+            }
+        }
+    }
+}

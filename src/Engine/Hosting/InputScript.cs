@@ -1,0 +1,279 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// A timed list of input events for the headless host. One event per line: <c>TIME EVENT ARGS</c>; <c>#</c> starts a comment.
+/// </summary>
+/// <remarks>
+/// TIME is a frame number (<c>120</c>), seconds (<c>2.5s</c>) or an offset from the previous event (<c>+30</c>, <c>+0.5s</c>).
+/// Events: <c>key down|up|press KEY</c>; <c>button down|up|press NAME</c> (bound buttons such as Jump, Interact);
+/// <c>axis NAME VALUE</c> (held until changed); <c>mouse move DX DY</c> (look motion for one frame);
+/// <c>pointer down|move X Y</c>, <c>pointer up</c>; <c>click X Y</c>; <c>touch ID down|move X Y</c>, <c>touch ID up</c>;
+/// <c>pad down|up|press BUTTON</c>, <c>pad axis AXIS VALUE</c>; <c>back</c> (the back key pressed).
+/// "press" and "click" hold for three frames. Pointer positions are pixels of the 1920×1080 headless screen, origin top left.
+/// </remarks>
+public sealed class InputScript
+{
+    /// <summary>Frames a "press" or "click" is held.</summary>
+    public const int PressFrames = 3;
+
+    private InputScript(List<ScriptEvent> events)
+    {
+        Events = events;
+    }
+
+    public IReadOnlyList<ScriptEvent> Events { get; }
+
+    public static InputScript Empty { get; } = new(new List<ScriptEvent>());
+
+    /// <summary>Parses a script; every bad line is reported as "file:line: what is wrong".</summary>
+    public static InputScript Parse(string text, string fileName, float frameSeconds)
+    {
+        var events = new List<ScriptEvent>();
+        var faults = new List<string>();
+        int previousFrame = 0;
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                int frame = ParseTime(words[0], previousFrame, frameSeconds);
+                previousFrame = frame;
+                ParseEvent(words, frame, events);
+            }
+            catch (FormatException error)
+            {
+                faults.Add($"{fileName}:{i + 1}: {error.Message}");
+            }
+        }
+
+        if (faults.Count > 0)
+        {
+            throw new InputScriptException(faults);
+        }
+
+        events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        return new InputScript(events);
+    }
+
+    private static int ParseTime(string word, int previousFrame, float frameSeconds)
+    {
+        bool relative = word.StartsWith('+');
+        string body = relative ? word[1..] : word;
+        int frames;
+        if (body.EndsWith('s'))
+        {
+            frames = (int)MathF.Round(ParseFloat(body[..^1], "time") / frameSeconds);
+        }
+        else if (!int.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out frames))
+        {
+            throw new FormatException($"'{word}' is not a time (a frame number, seconds such as 1.5s, or +offset).");
+        }
+
+        return relative ? previousFrame + frames : frames;
+    }
+
+    private static void ParseEvent(string[] w, int frame, List<ScriptEvent> events)
+    {
+        string kind = w[1 >= w.Length ? 0 : 1];
+        if (w.Length < 2)
+        {
+            throw new FormatException("a time needs an event after it.");
+        }
+
+        switch (kind)
+        {
+            case "key":
+                Need(w, 4, "key down|up|press KEY");
+                AddPressable(events, frame, w[2], ScriptEventKind.KeyDown, ScriptEventKind.KeyUp, (int)ParseEnum<Key>(w[3], "key"), null);
+                break;
+            case "button":
+                Need(w, 4, "button down|up|press NAME");
+                AddPressable(events, frame, w[2], ScriptEventKind.ButtonDown, ScriptEventKind.ButtonUp, 0, w[3]);
+                break;
+            case "pad":
+                Need(w, 4, "pad down|up|press BUTTON or pad axis AXIS VALUE");
+                if (w[2] == "axis")
+                {
+                    Need(w, 5, "pad axis AXIS VALUE");
+                    events.Add(new ScriptEvent(frame, ScriptEventKind.PadAxis, (int)ParseEnum<GamepadAxis>(w[3], "gamepad axis"), null, new Vector2(ParseFloat(w[4], "value"), 0)));
+                }
+                else
+                {
+                    AddPressable(events, frame, w[2], ScriptEventKind.PadDown, ScriptEventKind.PadUp, (int)ParseEnum<GamepadButton>(w[3], "gamepad button"), null);
+                }
+
+                break;
+            case "axis":
+                Need(w, 4, "axis NAME VALUE");
+                events.Add(new ScriptEvent(frame, ScriptEventKind.Axis, 0, w[2], new Vector2(Math.Clamp(ParseFloat(w[3], "value"), -1f, 1f), 0)));
+                break;
+            case "mouse":
+                Need(w, 5, "mouse move DX DY");
+                if (w[2] != "move")
+                {
+                    throw new FormatException($"unknown mouse event '{w[2]}' (mouse move DX DY).");
+                }
+
+                events.Add(new ScriptEvent(frame, ScriptEventKind.MouseMove, 0, null, ParseVector(w, 3)));
+                break;
+            case "pointer":
+                Need(w, 3, "pointer down|move X Y or pointer up");
+                switch (w[2])
+                {
+                    case "down":
+                        Need(w, 5, "pointer down X Y");
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, 0, null, ParseVector(w, 3)));
+                        break;
+                    case "move":
+                        Need(w, 5, "pointer move X Y");
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.PointerMove, 0, null, ParseVector(w, 3)));
+                        break;
+                    case "up":
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.PointerUp, 0, null, Vector2.Zero));
+                        break;
+                    default:
+                        throw new FormatException($"unknown pointer event '{w[2]}'.");
+                }
+
+                break;
+            case "click":
+                Need(w, 4, "click X Y");
+                Vector2 at = ParseVector(w, 2);
+                events.Add(new ScriptEvent(frame, ScriptEventKind.PointerDown, 0, null, at));
+                events.Add(new ScriptEvent(frame + PressFrames, ScriptEventKind.PointerUp, 0, null, at));
+                break;
+            case "touch":
+                Need(w, 4, "touch ID down|move X Y or touch ID up");
+                int id = (int)ParseFloat(w[2], "touch id");
+                switch (w[3])
+                {
+                    case "down":
+                        Need(w, 6, "touch ID down X Y");
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.TouchDown, id, null, ParseVector(w, 4)));
+                        break;
+                    case "move":
+                        Need(w, 6, "touch ID move X Y");
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.TouchMove, id, null, ParseVector(w, 4)));
+                        break;
+                    case "up":
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.TouchUp, id, null, Vector2.Zero));
+                        break;
+                    default:
+                        throw new FormatException($"unknown touch event '{w[3]}'.");
+                }
+
+                break;
+            case "back":
+                events.Add(new ScriptEvent(frame, ScriptEventKind.KeyDown, (int)Key.Escape, null, Vector2.Zero));
+                events.Add(new ScriptEvent(frame + PressFrames, ScriptEventKind.KeyUp, (int)Key.Escape, null, Vector2.Zero));
+                break;
+            default:
+                throw new FormatException($"unknown event '{kind}' (key, button, axis, mouse, pointer, click, touch, pad, back).");
+        }
+    }
+
+    private static void AddPressable(List<ScriptEvent> events, int frame, string verb, ScriptEventKind down, ScriptEventKind up, int code, string? name)
+    {
+        switch (verb)
+        {
+            case "down":
+                events.Add(new ScriptEvent(frame, down, code, name, Vector2.Zero));
+                break;
+            case "up":
+                events.Add(new ScriptEvent(frame, up, code, name, Vector2.Zero));
+                break;
+            case "press":
+                events.Add(new ScriptEvent(frame, down, code, name, Vector2.Zero));
+                events.Add(new ScriptEvent(frame + PressFrames, up, code, name, Vector2.Zero));
+                break;
+            default:
+                throw new FormatException($"'{verb}' should be down, up or press.");
+        }
+    }
+
+    private static void Need(string[] words, int count, string form)
+    {
+        if (words.Length < count)
+        {
+            throw new FormatException($"too few words; the form is: TIME {form}.");
+        }
+
+        if (words.Length > count)
+        {
+            throw new FormatException($"too many words; the form is: TIME {form}.");
+        }
+    }
+
+    private static T ParseEnum<T>(string word, string what)
+        where T : struct, Enum
+    {
+        if (!Enum.TryParse(word, ignoreCase: true, out T value) || !Enum.IsDefined(value) || int.TryParse(word, out _))
+        {
+            throw new FormatException($"'{word}' is not a {what} ({string.Join(", ", Enum.GetNames<T>().Where(n => n != "Count" && n != "None"))}).");
+        }
+
+        return value;
+    }
+
+    private static float ParseFloat(string word, string what)
+    {
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+        {
+            throw new FormatException($"'{word}' is not a number ({what}).");
+        }
+
+        return value;
+    }
+
+    private static Vector2 ParseVector(string[] words, int at) => new(ParseFloat(words[at], "x"), ParseFloat(words[at + 1], "y"));
+}
+
+public enum ScriptEventKind
+{
+    KeyDown,
+    KeyUp,
+    ButtonDown,
+    ButtonUp,
+    PadDown,
+    PadUp,
+    PadAxis,
+    Axis,
+    MouseMove,
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+}
+
+/// <summary>One event of an input script: what happens at which frame.</summary>
+public readonly record struct ScriptEvent(int Frame, ScriptEventKind Kind, int Code, string? Name, Vector2 Value);
+
+public sealed class InputScriptException : Exception
+{
+    public InputScriptException(IReadOnlyList<string> faults)
+        : base(string.Join(Environment.NewLine, faults))
+    {
+        Faults = faults;
+    }
+
+    public IReadOnlyList<string> Faults { get; }
+}

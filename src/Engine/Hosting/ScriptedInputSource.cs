@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+
+namespace Engine.Hosting;
+
+/// <summary>Plays an input script back frame by frame: the headless host's keyboard, mouse, touch screen and gamepad.</summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly InputScript script;
+    private readonly InputBindings bindings;
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] pads = new bool[(int)GamepadButton.Count];
+    private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<int, Vector2> touches = new();
+    private int next;
+    private bool pointerDown;
+    private Vector2 pointer;
+
+    public ScriptedInputSource(InputScript script, InputBindings bindings, Vector2 screenSize)
+    {
+        this.script = script;
+        this.bindings = bindings;
+        ScreenSize = screenSize;
+        pointer = screenSize / 2f;
+    }
+
+    public Vector2 ScreenSize { get; }
+
+    public bool PointerCaptured { get; set; }
+
+    /// <summary>Events queued by a test at run time, applied at the next poll.</summary>
+    public List<ScriptEvent> Injected { get; } = new();
+
+    public void Poll(InputFrame frame, int frameNumber)
+    {
+        Vector2 mouseDelta = Vector2.Zero;
+        while (next < script.Events.Count && script.Events[next].Frame <= frameNumber)
+        {
+            Apply(script.Events[next], ref mouseDelta);
+            next++;
+        }
+
+        foreach (ScriptEvent injected in Injected)
+        {
+            Apply(injected, ref mouseDelta);
+        }
+
+        Injected.Clear();
+        Array.Copy(keys, frame.KeysDown, keys.Length);
+        Array.Copy(pads, frame.GamepadButtonsDown, pads.Length);
+        Array.Copy(padAxes, frame.GamepadAxes, padAxes.Length);
+        foreach (KeyValuePair<string, float> axis in axes)
+        {
+            frame.ScriptedAxes[axis.Key] = axis.Value;
+        }
+
+        foreach (KeyValuePair<int, Vector2> touch in touches)
+        {
+            frame.RealTouches.Add((touch.Key, touch.Value));
+        }
+
+        frame.MouseButtonsDown[(int)MouseButton.Left] = pointerDown;
+        frame.MousePosition = pointer;
+        frame.MouseDelta = mouseDelta;
+        frame.ScreenSize = ScreenSize;
+        frame.GamepadConnected = true;
+    }
+
+    private void Apply(ScriptEvent e, ref Vector2 mouseDelta)
+    {
+        switch (e.Kind)
+        {
+            case ScriptEventKind.KeyDown: keys[e.Code] = true; break;
+            case ScriptEventKind.KeyUp: keys[e.Code] = false; break;
+            case ScriptEventKind.ButtonDown: SetButton(e.Name!, true); break;
+            case ScriptEventKind.ButtonUp: SetButton(e.Name!, false); break;
+            case ScriptEventKind.PadDown: pads[e.Code] = true; break;
+            case ScriptEventKind.PadUp: pads[e.Code] = false; break;
+            case ScriptEventKind.PadAxis: padAxes[e.Code] = e.Value.X; break;
+            case ScriptEventKind.Axis: axes[e.Name!] = e.Value.X; break;
+            case ScriptEventKind.MouseMove:
+                mouseDelta += e.Value;
+                if (!PointerCaptured)
+                {
+                    pointer = Vector2.Clamp(pointer + e.Value, Vector2.Zero, ScreenSize);
+                }
+
+                break;
+            case ScriptEventKind.PointerDown:
+                pointer = e.Value;
+                pointerDown = true;
+                break;
+            case ScriptEventKind.PointerMove:
+                mouseDelta += e.Value - pointer;
+                pointer = e.Value;
+                break;
+            case ScriptEventKind.PointerUp: pointerDown = false; break;
+            case ScriptEventKind.TouchDown:
+            case ScriptEventKind.TouchMove:
+                touches[e.Code] = e.Value;
+                break;
+            case ScriptEventKind.TouchUp: touches.Remove(e.Code); break;
+        }
+    }
+
+    private void SetButton(string name, bool down)
+    {
+        ButtonBinding? binding = bindings.Button(name);
+        if (binding is null || binding.Keys.Length == 0)
+        {
+            Log.Warning($"Input script: no button named '{name}'.");
+            return;
+        }
+
+        keys[(int)binding.Keys[0]] = down;
+    }
+}
