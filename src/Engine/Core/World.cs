@@ -141,7 +141,8 @@ public sealed class World
         float step = Clock.FixedDeltaTime;
         Clock.FixedAccumulator += Clock.FrameDelta;
         int steps = 0;
-        while (Clock.FixedAccumulator >= step && steps < GameClock.MaximumStepsPerFrame)
+        // A small tolerance keeps float rounding from skipping a step when frames match the step exactly.
+        while (Clock.FixedAccumulator >= step - 1e-5f && steps < GameClock.MaximumStepsPerFrame)
         {
             Clock.InFixedStep = true;
             Clock.DeltaTime = step;

@@ -91,12 +91,12 @@ public sealed class InputScript
 
     private static void ParseEvent(string[] w, int frame, List<ScriptEvent> events)
     {
-        string kind = w[1 >= w.Length ? 0 : 1];
         if (w.Length < 2)
         {
             throw new FormatException("a time needs an event after it.");
         }
 
+        string kind = w[1];
         switch (kind)
         {
             case "key":
@@ -108,7 +108,7 @@ public sealed class InputScript
                 AddPressable(events, frame, w[2], ScriptEventKind.ButtonDown, ScriptEventKind.ButtonUp, 0, w[3]);
                 break;
             case "pad":
-                Need(w, 4, "pad down|up|press BUTTON or pad axis AXIS VALUE");
+                NeedAtLeast(w, 4, "pad down|up|press BUTTON or pad axis AXIS VALUE");
                 if (w[2] == "axis")
                 {
                     Need(w, 5, "pad axis AXIS VALUE");
@@ -116,6 +116,7 @@ public sealed class InputScript
                 }
                 else
                 {
+                    Need(w, 4, "pad down|up|press BUTTON");
                     AddPressable(events, frame, w[2], ScriptEventKind.PadDown, ScriptEventKind.PadUp, (int)ParseEnum<GamepadButton>(w[3], "gamepad button"), null);
                 }
 
@@ -134,7 +135,7 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame, ScriptEventKind.MouseMove, 0, null, ParseVector(w, 3)));
                 break;
             case "pointer":
-                Need(w, 3, "pointer down|move X Y or pointer up");
+                NeedAtLeast(w, 3, "pointer down|move X Y or pointer up");
                 switch (w[2])
                 {
                     case "down":
@@ -146,6 +147,7 @@ public sealed class InputScript
                         events.Add(new ScriptEvent(frame, ScriptEventKind.PointerMove, 0, null, ParseVector(w, 3)));
                         break;
                     case "up":
+                        Need(w, 3, "pointer up");
                         events.Add(new ScriptEvent(frame, ScriptEventKind.PointerUp, 0, null, Vector2.Zero));
                         break;
                     default:
@@ -160,7 +162,7 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame + PressFrames, ScriptEventKind.PointerUp, 0, null, at));
                 break;
             case "touch":
-                Need(w, 4, "touch ID down|move X Y or touch ID up");
+                NeedAtLeast(w, 4, "touch ID down|move X Y or touch ID up");
                 int id = (int)ParseFloat(w[2], "touch id");
                 switch (w[3])
                 {
@@ -173,6 +175,7 @@ public sealed class InputScript
                         events.Add(new ScriptEvent(frame, ScriptEventKind.TouchMove, id, null, ParseVector(w, 4)));
                         break;
                     case "up":
+                        Need(w, 4, "touch ID up");
                         events.Add(new ScriptEvent(frame, ScriptEventKind.TouchUp, id, null, Vector2.Zero));
                         break;
                     default:
@@ -181,6 +184,7 @@ public sealed class InputScript
 
                 break;
             case "back":
+                Need(w, 2, "back");
                 events.Add(new ScriptEvent(frame, ScriptEventKind.KeyDown, (int)Key.Escape, null, Vector2.Zero));
                 events.Add(new ScriptEvent(frame + PressFrames, ScriptEventKind.KeyUp, (int)Key.Escape, null, Vector2.Zero));
                 break;
@@ -205,6 +209,14 @@ public sealed class InputScript
                 break;
             default:
                 throw new FormatException($"'{verb}' should be down, up or press.");
+        }
+    }
+
+    private static void NeedAtLeast(string[] words, int count, string form)
+    {
+        if (words.Length < count)
+        {
+            throw new FormatException($"too few words; the form is: TIME {form}.");
         }
     }
 
