@@ -1,10 +1,13 @@
+using Engine.Raylib.Platform;
+
 namespace FindingMartin.Desktop;
 
+/// <summary>The program: the launcher decides what to run; the window, when wanted, is the Raylib host.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Finding Martin: the launcher is being assembled.");
-        return args.Length == 0 ? 1 : 1;
+        LibcDirectorySync.Install();
+        return FindingMartin.Core.Launch.GameProgram.Run(args, WindowRun.Run);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Physics;
 
 namespace Engine.Core;
 
@@ -137,6 +138,26 @@ public abstract class Component : EngineObject
     }
 
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Another collider began to overlap a trigger: told to both sides (and to the rigid body's object of each).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Each physics step after the first while a trigger overlap lasts.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>A trigger overlap ended: the two separated, or one was disabled, destroyed or deactivated.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>Two solid colliders began touching, at least one of them on a rigid body.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
     {
     }
 

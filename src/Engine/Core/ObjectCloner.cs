@@ -90,6 +90,19 @@ internal static class ObjectCloner
 
             field.SetValue(target, CopyValue(field.GetValue(source), map));
         }
+
+        // Engine components keep their settings in properties; the base classes' own properties are not settings.
+        foreach (PropertyInfo property in source.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            Type? declaring = property.DeclaringType;
+            if (declaring is null || declaring == typeof(Component) || declaring == typeof(EngineObject) || declaring == typeof(Transform)
+                || property.GetIndexParameters().Length > 0 || property.GetGetMethod() is null || property.GetSetMethod() is null)
+            {
+                continue;
+            }
+
+            property.SetValue(target, CopyValue(property.GetValue(source), map));
+        }
     }
 
     private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)

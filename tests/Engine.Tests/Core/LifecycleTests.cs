@@ -225,3 +225,23 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class ApplicationPauseTests
+{
+    [Fact]
+    public void FocusChangesReachComponentsThatListen()
+    {
+        using var host = Hosts.Create();
+        var listener = new GameObject("l").AddComponent<PauseListener>();
+        host.World.NotifyApplicationPause(true);
+        host.World.NotifyApplicationPause(false);
+        Assert.Equal(new[] { true, false }, listener.Seen);
+    }
+
+    private sealed class PauseListener : Component
+    {
+        public readonly List<bool> Seen = new();
+
+        protected internal override void OnApplicationPause(bool paused) => Seen.Add(paused);
+    }
+}

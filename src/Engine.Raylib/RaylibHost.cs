@@ -1,0 +1,345 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>How a windowed run ended.</summary>
+/// <param name="Frames">Frames run.</param>
+/// <param name="ClosedByPlayer">The window was closed (rather than the frame limit reached).</param>
+/// <param name="ScreenshotError">Why the requested screenshot was not written; null when written or not asked for.</param>
+public readonly record struct HostRunResult(int Frames, bool ClosedByPlayer, string? ScreenshotError);
+
+/// <summary>
+/// The desktop window: opens it, runs the game loop once per frame (input, world tick, then each draw layer in order)
+/// and closes everything down in order when the window closes: the world (which saves), the layers, the window.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly IReadOnlyList<IDrawLayer> layers;
+    private readonly WindowOptions options;
+    private IDrawLayer[] activeLayers = Array.Empty<IDrawLayer>();
+    private bool[] layerFailed = Array.Empty<bool>();
+    private WindowModeToggle? windowMode;
+    private bool ran;
+
+    /// <param name="world">The world to run; its services get the device (<see cref="IDevice"/>) and the input system.</param>
+    /// <param name="input">The game's input, normally over a <see cref="RaylibInputSource"/> (any source works, e.g. a script).</param>
+    /// <param name="layers">Drawn in this order every frame: the 3D scene, the UI, overlays last. Read when <see cref="Run"/> starts, so layers that need the host (its device) may be added after construction.</param>
+    public RaylibHost(World world, InputSystem input, IReadOnlyList<IDrawLayer> layers, WindowOptions options)
+    {
+        World = world;
+        Input = input;
+        this.layers = layers;
+        this.options = options;
+        Loop = new GameLoop(world, input);
+        Device = new RaylibDevice();
+        world.Services.Set(input);
+        world.Services.Set<IDevice>(Device);
+    }
+
+    /// <summary>Builds the game's input over a new window input source, e.g. <c>source => new InputSystem(source, bindings)</c>.</summary>
+    public RaylibHost(World world, Func<IInputSource, InputSystem> createInput, IReadOnlyList<IDrawLayer> layers, WindowOptions options)
+        : this(world, createInput(new RaylibInputSource()), layers, options)
+    {
+    }
+
+    public World World { get; }
+
+    public InputSystem Input { get; }
+
+    public GameLoop Loop { get; }
+
+    public RaylibDevice Device { get; }
+
+    /// <summary>When set, full-screen changes and the window size at exit are kept in it and saved.</summary>
+    public DesktopSettingsFile? Settings { get; init; }
+
+    /// <summary>The window is focused (false while it is in the background; the world was told it paused).</summary>
+    public bool Focused { get; private set; } = true;
+
+    private bool closeRequested;
+
+    public bool IsFullscreen => windowMode?.IsFullscreen ?? false;
+
+    /// <summary>
+    /// Opens the window and runs until it is closed or <paramref name="frames"/> frames have run; the last frame is
+    /// written to <paramref name="screenshotPath"/> (PNG) when given. Escape never closes the window: it is the game's back key.
+    /// </summary>
+    /// <param name="perFrame">Runs after each world tick, before drawing.</param>
+    /// <exception cref="DisplayUnavailableException">There is no display to open a window on.</exception>
+    public HostRunResult Run(int? frames = null, string? screenshotPath = null, Action? perFrame = null)
+    {
+        if (frames is < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frames), frames, "at least one frame");
+        }
+
+        if (ran)
+        {
+            throw new InvalidOperationException("A host runs once.");
+        }
+
+        ran = true;
+        activeLayers = layers.ToArray();
+        layerFailed = new bool[activeLayers.Length];
+        OpenWindow();
+        bool closedByPlayer = false;
+        string? screenshotError = screenshotPath is null ? null : "the run ended before a frame was drawn";
+        try
+        {
+            LoadLayers();
+            while (true)
+            {
+                if (RaylibApi.WindowShouldClose())
+                {
+                    closedByPlayer = true;
+                    break;
+                }
+
+                if (closeRequested)
+                {
+                    break;
+                }
+
+                bool last = frames is int limit && Loop.FramesRun + 1 >= limit;
+                RunOneFrame(perFrame);
+                if (last && screenshotPath is not null)
+                {
+                    screenshotError = DrawFrame(screenshotPath);
+                }
+                else
+                {
+                    DrawFrame(null);
+                }
+
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            CloseDown();
+        }
+
+        return new HostRunResult(Loop.FramesRun, closedByPlayer, screenshotError);
+    }
+
+    /// <summary>Ends the run after the current frame (the game asks when it cannot go on, or quits).</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Changes frame pacing while running (from the settings screen); before the window opens the options rule.</summary>
+    public void ApplyPacing(bool vsync, int frameCap)
+    {
+        if (windowMode is null)
+        {
+            return;
+        }
+
+        if (vsync)
+        {
+            RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        RaylibApi.SetTargetFPS(Math.Max(0, frameCap));
+    }
+
+    /// <summary>Switches between windowed and borderless full screen (F11, Alt+Enter).</summary>
+    public void ToggleFullscreen()
+    {
+        if (windowMode is null)
+        {
+            return;
+        }
+
+        windowMode.Toggle();
+        (Input.Source as RaylibInputSource)?.IgnoreNextDeltas();
+        if (Settings is not null)
+        {
+            Settings.Settings.WindowMode = windowMode.IsFullscreen ? WindowMode.Fullscreen : WindowMode.Windowed;
+            Settings.Save();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        if (DisplayCheck.Problem() is string problem)
+        {
+            throw new DisplayUnavailableException(problem);
+        }
+
+        RaylibLog.Install();
+        ConfigFlags flags = 0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RaylibApi.SetConfigFlags(flags);
+        RaylibApi.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RaylibApi.IsWindowReady())
+        {
+            // The display answered but no window or OpenGL 3.3 context came of it; raylib logged why. Any further raylib call would crash.
+            throw new DisplayUnavailableException("No usable display: the window could not be opened (no OpenGL 3.3 context); see the log.");
+        }
+
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        RaylibApi.SetTargetFPS(Math.Max(0, options.FrameCap));
+        windowMode = new WindowModeToggle(options.Width, options.Height);
+        if (options.Fullscreen)
+        {
+            windowMode.Toggle();
+        }
+
+        Device.WindowOpen = true;
+        Log.Info($"Window open: {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}{(windowMode.IsFullscreen ? " full screen" : string.Empty)}.");
+    }
+
+    private void RunOneFrame(Action? perFrame)
+    {
+        TrackFocus();
+        Loop.RunFrame(RaylibApi.GetFrameTime());
+        perFrame?.Invoke();
+        if (Input.GetButtonDown("Fullscreen") || (RaylibInputSource.AltHeld && (RaylibApi.IsKeyPressed(KeyboardKey.Enter) || RaylibApi.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullscreen();
+        }
+
+        Device.Update();
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = RaylibApi.IsWindowFocused();
+        if (focused == Focused)
+        {
+            return;
+        }
+
+        Focused = focused;
+        World.MakeCurrent();
+        World.NotifyApplicationPause(!focused);
+    }
+
+    /// <returns>Why the screenshot failed, or null.</returns>
+    private string? DrawFrame(string? screenshotPath)
+    {
+        int width = RaylibApi.GetScreenWidth();
+        int height = RaylibApi.GetScreenHeight();
+        RenderStats.BeginFrame();
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(RaylibColor.From(options.ClearColor));
+        for (int i = 0; i < activeLayers.Length; i++)
+        {
+            if (layerFailed[i])
+            {
+                continue;
+            }
+
+            try
+            {
+                activeLayers[i].Draw(World, width, height);
+            }
+            catch (Exception error)
+            {
+                // One broken layer must not take the window down; it stops drawing and says why once.
+                layerFailed[i] = true;
+                Log.Error($"The draw layer {activeLayers[i].GetType().Name} failed and is switched off: {error.Message}");
+                Log.Exception(error);
+            }
+        }
+
+        string? screenshotError = null;
+        if (screenshotPath is not null)
+        {
+            // Flush the batch so the read sees everything drawn, before the swap leaves the back buffer undefined.
+            Rlgl.DrawRenderBatchActive();
+            screenshotError = FrameCapture.WriteScreen(screenshotPath);
+        }
+
+        RaylibApi.EndDrawing();
+        return screenshotError;
+    }
+
+    private void LoadLayers()
+    {
+        for (int i = 0; i < activeLayers.Length; i++)
+        {
+            try
+            {
+                activeLayers[i].Load();
+            }
+            catch (Exception error)
+            {
+                layerFailed[i] = true;
+                Log.Error($"The draw layer {activeLayers[i].GetType().Name} could not load and is switched off: {error.Message}");
+                Log.Exception(error);
+            }
+        }
+    }
+
+    private void CloseDown()
+    {
+        Attempt("The world's shutdown", () =>
+        {
+            World.MakeCurrent();
+            World.Shutdown();
+        });
+
+        if (Settings is not null && windowMode is not null)
+        {
+            Attempt("Saving the settings", () =>
+            {
+                if (!windowMode.IsFullscreen)
+                {
+                    Settings.Settings.Width = Math.Clamp(windowMode.WindowedWidth, DesktopSettings.MinWidth, DesktopSettings.MaxWidth);
+                    Settings.Settings.Height = Math.Clamp(windowMode.WindowedHeight, DesktopSettings.MinHeight, DesktopSettings.MaxHeight);
+                }
+
+                Settings.Save();
+            });
+        }
+
+        for (int i = activeLayers.Length - 1; i >= 0; i--)
+        {
+            IDrawLayer layer = activeLayers[i];
+            Attempt($"Unloading {layer.GetType().Name}", layer.Unload);
+        }
+
+        Device.WindowOpen = false;
+        Device.Close();
+        RaylibApi.CloseWindow();
+    }
+
+    private static void Attempt(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{what} failed: {error.Message}");
+            Log.Exception(error);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using Color = Engine.Core.Color;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>The scene program and its uniform locations; setters take values without allocating.</summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    private readonly Vector4[] lightPositions = new Vector4[SceneShaderSource.MaxLights];
+    private readonly Vector4[] lightColors = new Vector4[SceneShaderSource.MaxLights];
+    private readonly Vector4[] lightDirections = new Vector4[SceneShaderSource.MaxLights];
+    private readonly Vector4[] lightCones = new Vector4[SceneShaderSource.MaxLights];
+
+    private readonly int baseColorLoc;
+    private readonly int emissionLoc;
+    private readonly int surfaceLoc;
+    private readonly int patternSpaceLoc;
+    private readonly int viewPositionLoc;
+    private readonly int ambientLoc;
+    private readonly int fogColorLoc;
+    private readonly int fogParamsLoc;
+    private readonly int lightCountLoc;
+    private readonly int lightPositionLoc;
+    private readonly int lightColorLoc;
+    private readonly int lightDirectionLoc;
+    private readonly int lightConeLoc;
+    private readonly int sunDirectionLoc;
+    private readonly int sunColorLoc;
+
+    public SceneShader()
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
+        IsValid = Raylib_cs.Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid)
+        {
+            Log.Error("The scene shader did not compile; the 3D view is not drawn.");
+            return;
+        }
+
+        // raylib finds the standard names (vertexPosition, mvp, matModel, texture0…) itself; matNormal it only binds by name.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Location("matNormal");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Location("matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MapDiffuse] = Location("texture0");
+        Shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Location("texture1");
+        baseColorLoc = Location("baseColor");
+        emissionLoc = Location("emission");
+        surfaceLoc = Location("surface");
+        patternSpaceLoc = Location("patternSpace");
+        viewPositionLoc = Location("viewPosition");
+        ambientLoc = Location("ambientColor");
+        fogColorLoc = Location("fogColor");
+        fogParamsLoc = Location("fogParams");
+        lightCountLoc = Location("lightCount");
+        lightPositionLoc = Location("lightPosition");
+        lightColorLoc = Location("lightColor");
+        lightDirectionLoc = Location("lightSpot");
+        lightConeLoc = Location("lightCone");
+        sunDirectionLoc = Location("sunDirection");
+        sunColorLoc = Location("sunColor");
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid { get; }
+
+    /// <summary>The frame's viewer, ambient light and fog.</summary>
+    public void SetEnvironment(Vector3 eye, in RenderSettingsValues settings)
+    {
+        SetVec3(viewPositionLoc, eye);
+        SetVec3(ambientLoc, Rgb(settings.AmbientColor));
+        SetVec3(fogColorLoc, Rgb(settings.FogColor));
+        SetVec4(fogParamsLoc, FogParameters(settings));
+    }
+
+    /// <summary>
+    /// Fog as the shader computes it: clamp(d × x + y, 0, 1) × 2^(-d × (z + w × d)) for an eye distance d, which covers all
+    /// three modes without branching.
+    /// </summary>
+    public static Vector4 FogParameters(in RenderSettingsValues settings)
+    {
+        const float log2E = 1.442695f;
+        if (!settings.Fog)
+        {
+            return new Vector4(0f, 1f, 0f, 0f);
+        }
+
+        float density = MathF.Max(0f, Finite(settings.FogDensity));
+        switch (settings.FogMode)
+        {
+            case FogMode.Exponential:
+                return new Vector4(0f, 1f, density * log2E, 0f);
+            case FogMode.ExponentialSquared:
+                return new Vector4(0f, 1f, 0f, density * density * log2E);
+            default:
+                float start = Finite(settings.FogStartDistance);
+                float end = Finite(settings.FogEndDistance);
+                if (end <= start + 1e-3f)
+                {
+                    // A wall of fog at the start distance.
+                    return new Vector4(-1000f, 1000f * start, 0f, 0f);
+                }
+
+                return new Vector4(-1f / (end - start), end / (end - start), 0f, 0f);
+        }
+    }
+
+    /// <summary>The one directional light, or none (black).</summary>
+    public void SetSun(Vector3 direction, Color color)
+    {
+        SetVec3(sunDirectionLoc, direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY);
+        SetVec3(sunColorLoc, Rgb(color));
+    }
+
+    /// <summary>The frame's lights (at most <see cref="SceneShaderSource.MaxLights"/> are used).</summary>
+    public void SetLights(ShaderLight[] lights, int count)
+    {
+        count = Math.Clamp(count, 0, Math.Min(lights.Length, SceneShaderSource.MaxLights));
+        for (int i = 0; i < count; i++)
+        {
+            lightPositions[i] = lights[i].PositionInverseRangeSquared;
+            lightColors[i] = lights[i].ColorBounce;
+            lightDirections[i] = lights[i].Direction;
+            lightCones[i] = lights[i].Cone;
+        }
+
+        Raylib_cs.Raylib.SetShaderValue(Shader, lightCountLoc, &count, ShaderUniformDataType.Int);
+        if (count == 0)
+        {
+            return;
+        }
+
+        SetVec4Array(lightPositionLoc, lightPositions, count);
+        SetVec4Array(lightColorLoc, lightColors, count);
+        SetVec4Array(lightDirectionLoc, lightDirections, count);
+        SetVec4Array(lightConeLoc, lightCones, count);
+    }
+
+    /// <summary>One draw's surface: colour, emission, pattern scale and shine, and the space the pattern is laid out in.</summary>
+    public void SetSurface(in MaterialLook look, Color tint, in Matrix4x4 patternSpace)
+    {
+        SetVec4(baseColorLoc, new Vector4(look.Color.R * tint.R, look.Color.G * tint.G, look.Color.B * tint.B, 1f));
+        SetVec3(emissionLoc, Rgb(look.EmissionColor));
+        // Highlight tightness: a pow() exponent from 6 (matte sheen) to 90 (polished).
+        var surface = new Vector4(look.TextureScale, look.Smoothness, 6f + (84f * look.Smoothness), 0f);
+        SetVec4(surfaceLoc, surface);
+        // raylib's matrices are the transpose of System.Numerics' for the same transform.
+        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, patternSpaceLoc, Matrix4x4.Transpose(patternSpace));
+    }
+
+    public void Dispose()
+    {
+        if (IsValid)
+        {
+            Raylib_cs.Raylib.UnloadShader(Shader);
+        }
+    }
+
+    private static Vector3 Rgb(Color c) => new(MathF.Max(0f, Finite(c.R)), MathF.Max(0f, Finite(c.G)), MathF.Max(0f, Finite(c.B)));
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+
+    private void SetVec3(int location, Vector3 value) => Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private void SetVec4(int location, Vector4 value) => Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+
+    private void SetVec4Array(int location, Vector4[] values, int count)
+    {
+        fixed (Vector4* first = values)
+        {
+            Raylib_cs.Raylib.SetShaderValueV(Shader, location, first, ShaderUniformDataType.Vec4, count);
+        }
+    }
+}

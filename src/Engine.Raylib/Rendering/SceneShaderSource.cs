@@ -1,0 +1,144 @@
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// The GLSL 330 program every scene surface is drawn with: per-pixel point and spot lights plus one directional light,
+/// ambient, emission, a generated detail pattern, grime and fog. Written for Mesa's software rasteriser: no branches in
+/// the pixel shader, two texture reads, no pow().
+/// </summary>
+internal static class SceneShaderSource
+{
+    /// <summary>Point and spot lights one draw can use; the nearest and strongest are chosen when a scene has more.</summary>
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        // World to the space the detail pattern is laid out in: the world itself for merged level geometry,
+        // the object's own unscaled frame for things that move, so patterns stick to them.
+        uniform mat4 patternSpace;
+
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragColor;
+        out vec3 patternPosition;
+        // Which axis each triangle's pattern and grime are projected along, taken from one corner so a triangle never blends two.
+        flat out vec3 patternAxis;
+        flat out vec3 grimeAxis;
+
+        vec3 dominantAxis(vec3 n)
+        {
+            vec3 a = abs(n);
+            if (a.x >= a.y && a.x >= a.z) return vec3(1.0, 0.0, 0.0);
+            if (a.y >= a.z) return vec3(0.0, 1.0, 0.0);
+            return vec3(0.0, 0.0, 1.0);
+        }
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            patternPosition = (patternSpace * world).xyz;
+            patternAxis = dominantAxis((patternSpace * vec4(fragNormal, 0.0)).xyz);
+            grimeAxis = dominantAxis(fragNormal);
+            // Vertex colours are display-encoded (gamma 2); lighting wants them linear.
+            fragColor = vertexColor.rgb * vertexColor.rgb;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string Fragment = $$"""
+        #version 330
+        #define MAX_LIGHTS {{MaxLights}}
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 fragColor;
+        in vec3 patternPosition;
+        flat in vec3 patternAxis;
+        flat in vec3 grimeAxis;
+
+        uniform sampler2D texture0;   // detail pattern: rgb multiplies the colour, a masks the highlight
+        uniform sampler2D texture1;   // grime, laid over everything at a large scale
+
+        uniform vec4 baseColor;       // linear rgb
+        uniform vec3 emission;        // linear
+        uniform vec4 surface;         // pattern repeats per metre, highlight strength, highlight tightness
+
+        uniform vec3 viewPosition;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection;    // where the directional light shines
+        uniform vec3 sunColor;        // black when there is none
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;       // linear slope and offset, exponential and squared-exponential rates (base 2)
+
+        uniform int lightCount;
+        uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, 1 / range squared
+        uniform vec4 lightColor[MAX_LIGHTS];      // rgb * intensity, bounce fill
+        uniform vec4 lightSpot[MAX_LIGHTS];       // xyz where it shines, w unused
+        uniform vec4 lightCone[MAX_LIGHTS];       // cone factor = clamp(cos * x + y); x = 0, y = 1 for a point light
+
+        out vec4 finalColor;
+
+        vec2 project(vec3 p, vec3 axis)
+        {
+            return axis.x * p.zy + axis.y * p.xz + axis.z * p.xy;
+        }
+
+        // Schlick's stand-in for pow(x, n): one division instead of a log and an exp.
+        float highlightCurve(float x, float n)
+        {
+            return x / (n - n * x + x);
+        }
+
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 view = toEye / max(eyeDistance, 1e-4);
+
+            vec4 detail = texture(texture0, project(patternPosition, patternAxis) * surface.x);
+            float grime = 0.55 + 0.45 * texture(texture1, project(fragPosition, grimeAxis) * 0.13 + vec2(0.37, 0.11)).r;
+
+            vec3 albedo = baseColor.rgb * fragColor * detail.rgb * grime;
+            float shine = surface.y * detail.a * grime;
+            float tightness = surface.z;
+
+            vec3 lit = ambientColor * (0.65 + 0.35 * (normal.y * 0.5 + 0.5));
+            float sunDiffuse = max(dot(normal, -sunDirection), 0.0);
+            lit += sunColor * sunDiffuse;
+            vec3 highlight = sunColor * highlightCurve(max(dot(normal, normalize(view - sunDirection)), 0.0), tightness) * sunDiffuse;
+
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i].xyz - fragPosition;
+                float distanceSquared = max(dot(d, d), 1e-6);
+                vec3 toLight = d * inversesqrt(distanceSquared);
+                float x2 = distanceSquared * lightPosition[i].w;
+                float window = clamp(1.0 - x2 * x2, 0.0, 1.0);
+                float cone = clamp(dot(-toLight, lightSpot[i].xyz) * lightCone[i].x + lightCone[i].y, 0.0, 1.0);
+                float attenuation = window * window * cone * cone / (1.0 + 9.0 * x2);
+                vec3 radiance = lightColor[i].rgb * attenuation;
+                float diffuse = max(dot(normal, toLight), 0.0);
+                lit += radiance * (diffuse + lightColor[i].a);
+                highlight += radiance * (highlightCurve(max(dot(normal, normalize(toLight + view)), 0.0), tightness) * diffuse);
+            }
+
+            vec3 color = albedo * lit + highlight * shine + emission;
+
+            float fog = clamp(eyeDistance * fogParams.x + fogParams.y, 0.0, 1.0)
+                * exp2(-eyeDistance * (fogParams.z + fogParams.w * eyeDistance));
+            color = mix(fogColor, color, fog);
+
+            // Encode for the display (gamma 2), with a little noise so dark gradients do not band.
+            float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
+            finalColor = vec4(sqrt(max(color, vec3(0.0))) + dither / 255.0, 1.0);
+        }
+        """;
+}

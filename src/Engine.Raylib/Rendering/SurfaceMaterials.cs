@@ -1,0 +1,94 @@
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// One raylib material per <see cref="SurfaceTexture"/>: the scene shader with the generated detail image in slot 0 and
+/// the grime image in slot 1. The images are made once at load, mipmapped and repeating.
+/// </summary>
+internal sealed unsafe class SurfaceMaterials : IDisposable
+{
+    private static readonly SurfaceTexture[] Kinds = Enum.GetValues<SurfaceTexture>();
+
+    private readonly RlMaterial[] materials = new RlMaterial[Kinds.Length];
+    private readonly Texture2D[] textures = new Texture2D[Kinds.Length];
+
+    public SurfaceMaterials(Shader shader)
+    {
+        for (int i = 0; i < Kinds.Length; i++)
+        {
+            int size = Kinds[i] == SurfaceTexture.None ? 4 : TexturePatterns.DefaultSize;
+            textures[i] = Upload(TexturePatterns.Generate(Kinds[i], size), size);
+        }
+
+        Texture2D grime = textures[(int)SurfaceTexture.Grunge];
+        for (int i = 0; i < Kinds.Length; i++)
+        {
+            RlMaterial material = Raylib_cs.Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[i];
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = grime;
+            materials[i] = material;
+        }
+    }
+
+    public RlMaterial For(SurfaceTexture kind)
+    {
+        int index = (int)kind;
+        return (uint)index < (uint)materials.Length ? materials[index] : materials[0];
+    }
+
+    public void Dispose()
+    {
+        // UnloadMaterial would also unload the shared shader; the maps array is all each material owns.
+        for (int i = 0; i < materials.Length; i++)
+        {
+            if (materials[i].Maps is not null)
+            {
+                Raylib_cs.Raylib.MemFree(materials[i].Maps);
+                materials[i] = default;
+            }
+        }
+
+        for (int i = 0; i < textures.Length; i++)
+        {
+            if (textures[i].Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadTexture(textures[i]);
+                textures[i] = default;
+            }
+        }
+    }
+
+    private static Texture2D Upload(byte[] rgba, int size)
+    {
+        var image = new Image
+        {
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib_cs.Raylib.MemAlloc((uint)rgba.Length),
+        };
+        fixed (byte* from = rgba)
+        {
+            Buffer.MemoryCopy(from, image.Data, rgba.Length, rgba.Length);
+        }
+
+        Texture2D texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Log.Error("A surface texture could not be uploaded; surfaces draw without detail.");
+            return texture;
+        }
+
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+}

@@ -1,0 +1,135 @@
+using Engine.Content;
+using Engine.Core;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Clips by resource path from the content folder's sounds/ ("doors/open" is sounds/doors/open.wav, else .ogg), each
+/// read once and kept. A missing or unreadable clip gives null and one log line for its path.
+/// </summary>
+public sealed class AudioClipLibrary
+{
+    /// <summary>Larger files are refused rather than read into memory.</summary>
+    public const long MaximumFileBytes = 256L * 1024 * 1024;
+
+    private static readonly string[] Extensions = { ".wav", ".ogg" };
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, Entry> cache = new(StringComparer.Ordinal);
+
+    public AudioClipLibrary(string contentRoot)
+    {
+        SoundsFolder = Path.GetFullPath(Path.Combine(contentRoot, "sounds"));
+    }
+
+    public string SoundsFolder { get; }
+
+    /// <summary>The clip, or null (logged once per path) when it is missing or cannot be read.</summary>
+    public AudioClip? Load(string resourcePath)
+    {
+        Entry entry = Get(resourcePath);
+        if (entry.Clip is null && !entry.Logged)
+        {
+            entry.Logged = true;
+            Log.Warning($"Sound '{resourcePath}' is skipped: {entry.Problem}.");
+        }
+
+        return entry.Clip;
+    }
+
+    /// <summary>The clip, or why there is none; nothing is logged (content checks report the problem themselves).</summary>
+    public AudioClip? TryLoad(string resourcePath, out string? problem)
+    {
+        Entry entry = Get(resourcePath);
+        problem = entry.Problem;
+        return entry.Clip;
+    }
+
+    /// <summary>The file a path stands for, or null when neither a .wav nor an .ogg exists.</summary>
+    public string? FindFile(string resourcePath)
+    {
+        if (ContentPaths.CheckResourcePath(resourcePath) is not null)
+        {
+            return null;
+        }
+
+        foreach (string extension in Extensions)
+        {
+            string? full = ContentPaths.ResolveInside(SoundsFolder, resourcePath + extension);
+            if (full is not null && File.Exists(full))
+            {
+                return full;
+            }
+        }
+
+        return null;
+    }
+
+    private Entry Get(string resourcePath)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue(resourcePath, out Entry? entry))
+            {
+                entry = Read(resourcePath);
+                cache[resourcePath] = entry;
+            }
+
+            return entry;
+        }
+    }
+
+    private Entry Read(string resourcePath)
+    {
+        string? bad = ContentPaths.CheckResourcePath(resourcePath);
+        if (bad is not null)
+        {
+            return Entry.Missing($"it is not a usable sound path ({bad})");
+        }
+
+        string? file = FindFile(resourcePath);
+        if (file is null)
+        {
+            return Entry.Missing($"there is no sounds/{resourcePath}.wav or sounds/{resourcePath}.ogg");
+        }
+
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > MaximumFileBytes)
+            {
+                return Entry.Missing($"{Path.GetFileName(file)} is {info.Length / (1024 * 1024)} MiB, more than the {MaximumFileBytes / (1024 * 1024)} MiB a sound may be");
+            }
+
+            byte[] bytes = File.ReadAllBytes(file);
+            return Entry.Found(AudioClip.FromFileBytes(resourcePath, Path.GetExtension(file), bytes));
+        }
+        catch (AudioFormatException error)
+        {
+            return Entry.Missing(error.Message.TrimEnd('.'));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return Entry.Missing($"{Path.GetFileName(file)} could not be read ({error.Message.TrimEnd('.')})");
+        }
+    }
+
+    private sealed class Entry
+    {
+        private Entry(AudioClip? clip, string? problem)
+        {
+            Clip = clip;
+            Problem = problem;
+        }
+
+        public AudioClip? Clip { get; }
+
+        public string? Problem { get; }
+
+        public bool Logged { get; set; }
+
+        public static Entry Found(AudioClip clip) => new(clip, null);
+
+        public static Entry Missing(string problem) => new(null, problem);
+    }
+}

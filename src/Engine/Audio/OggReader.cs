@@ -1,0 +1,73 @@
+using NVorbis;
+
+namespace Engine.Audio;
+
+/// <summary>Decodes a whole Ogg Vorbis file to 16-bit PCM at load, so a clip's length is known everywhere, headless runs included.</summary>
+internal static class OggReader
+{
+    private const int ChunkFrames = 4096;
+
+    public static AudioClip Read(string name, byte[] bytes)
+    {
+        if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual("OggS"u8))
+        {
+            string hint = bytes.Length >= 4 && bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) ? " (it is a WAV file; name it .wav)" : string.Empty;
+            throw Fault(name, $"it does not start with 'OggS'{hint}");
+        }
+
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+            int channels = reader.Channels;
+            int sampleRate = reader.SampleRate;
+            string? layout = AudioClip.CheckLayout(channels, sampleRate, channels);
+            if (layout is not null)
+            {
+                throw Fault(name, layout);
+            }
+
+            // The stated total is a hint only: a damaged last page can make it wrong either way.
+            long stated = reader.TotalSamples;
+            int capacity = stated is > 0 and < int.MaxValue / 4 ? (int)stated * channels : ChunkFrames * channels;
+            var pcm = new short[capacity];
+            int count = 0;
+            var buffer = new float[ChunkFrames * channels];
+            int read;
+            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            {
+                if (count + read > pcm.Length)
+                {
+                    Array.Resize(ref pcm, Math.Max(pcm.Length * 2, count + read));
+                }
+
+                for (int i = 0; i < read; i++)
+                {
+                    pcm[count++] = PcmConvert.FromFloat(buffer[i]);
+                }
+            }
+
+            if (count < channels)
+            {
+                throw Fault(name, "it decodes to no samples");
+            }
+
+            Array.Resize(ref pcm, count - (count % channels));
+            return AudioClip.FromPcm(name, pcm, channels, sampleRate);
+        }
+        catch (AudioFormatException)
+        {
+            throw;
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // The decoder reports damage with a range of exception types; they all mean the same here.
+            throw Fault(name, error.Message.TrimEnd('.'), error);
+        }
+    }
+
+    private static AudioFormatException Fault(string name, string problem, Exception? inner = null)
+    {
+        string message = $"'{name}' is not a readable Ogg Vorbis file: {problem}.";
+        return inner is null ? new AudioFormatException(message) : new AudioFormatException(message, inner);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+
+namespace Engine.Content;
+
+/// <summary>What a custom value binder made of a scalar: a value, or a fault message.</summary>
+public readonly struct ContentBindResult
+{
+    private ContentBindResult(object? value, string? fault)
+    {
+        Value = value;
+        Fault = fault;
+    }
+
+    public object? Value { get; }
+
+    /// <summary>Why the text could not be turned into a value; null on success.</summary>
+    public string? Fault { get; }
+
+    public bool IsFault => Fault is not null;
+
+    public static ContentBindResult Ok(object? value) => new(value, null);
+
+    public static ContentBindResult Fail(string message) => new(null, message);
+}
+
+/// <summary>
+/// Binders for field types the loader does not know itself (audio clips, sprites…), written in content as one scalar,
+/// usually a resource path. Register them at start-up, before content loads.
+/// </summary>
+public static class ContentValueBinders
+{
+    private static readonly ConcurrentDictionary<Type, Binder> Binders = new();
+
+    /// <summary>Binds fields of exactly this type; <paramref name="write"/> gives the text back for the scene writer (null: not writable).</summary>
+    public static void Register(Type type, Func<string, ContentPosition, ContentBindResult> bind, Func<object, string?>? write = null)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(bind);
+        ValueKind builtIn = ValueShapes.BuiltInKind(type);
+        if (builtIn != ValueKind.Unsupported)
+        {
+            throw new ArgumentException($"Content already reads {TypeNames.Display(type)} values itself.", nameof(type));
+        }
+
+        Binders[type] = new Binder(bind, write);
+        ValueShapes.Invalidate();
+    }
+
+    public static void Register<T>(Func<string, ContentPosition, ContentBindResult> bind, Func<T, string?>? write = null)
+        => Register(typeof(T), bind, write is null ? null : value => write((T)value));
+
+    public static bool Unregister(Type type)
+    {
+        bool removed = Binders.TryRemove(type, out _);
+        if (removed)
+        {
+            ValueShapes.Invalidate();
+        }
+
+        return removed;
+    }
+
+    internal static Binder? Find(Type type) => Binders.GetValueOrDefault(type);
+
+    internal sealed record Binder(Func<string, ContentPosition, ContentBindResult> Bind, Func<object, string?>? Write);
+}

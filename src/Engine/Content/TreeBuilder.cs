@@ -1,0 +1,195 @@
+using Engine.Core;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Builds detached objects from parsed entries: objects, placement, tags, layers, components and plain values in the
+/// first pass; references and event calls are queued on the context for the second.
+/// </summary>
+internal static class TreeBuilder
+{
+    public static List<GameObject> BuildRoots(FileDescription file, BuildContext context)
+    {
+        var scope = new IdScope(file);
+        var roots = new List<GameObject>(file.Roots.Count);
+        foreach (EntryDescription entry in file.Roots)
+        {
+            roots.Add(BuildEntry(entry, file, scope, null, context));
+        }
+
+        return roots;
+    }
+
+    public static GameObject BuildEntry(EntryDescription entry, FileDescription file, IdScope scope, Transform? parent, BuildContext context, bool forceRect = false)
+    {
+        bool wantsRect = forceRect || entry.Rect is not null;
+        GameObject go;
+        if (entry.IsTemplateInstance)
+        {
+            GameObject? instance = entry.TemplatePath is null
+                ? null
+                : context.Folder.BuildInclude(entry.TemplatePath, entry.TemplateNode!, file, context, wantsRect);
+
+            // A failed template still gets an object, so the rest of the entry is checked too.
+            go = instance ?? Create(entry.Name ?? entry.TemplatePath ?? "GameObject", wantsRect);
+            if (entry.Name is not null)
+            {
+                go.Name = entry.Name;
+            }
+        }
+        else
+        {
+            go = Create(entry.Name ?? "GameObject", wantsRect);
+        }
+
+        ApplyPlacement(entry, go);
+        ApplyTagAndLayer(entry, go, file, context);
+        if (entry.Active is bool active)
+        {
+            go.SetActiveWithoutCallbacks(active);
+        }
+
+        if (entry.Id is not null)
+        {
+            scope.Ids[entry.Id] = go;
+        }
+
+        if (entry.Rect is not null && RectTransformType.Type is { } rectType && rectType.IsInstanceOfType(go.Transform))
+        {
+            BindFields(go.Transform, entry.Rect, "rect", file, scope, context);
+        }
+
+        foreach (ComponentDescription description in entry.Components)
+        {
+            BuildComponent(description, go, file, scope, context);
+        }
+
+        foreach (EntryDescription child in entry.Children)
+        {
+            BuildEntry(child, file, scope, go.Transform, context);
+        }
+
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return go;
+    }
+
+    private static GameObject Create(string name, bool wantsRect)
+    {
+        if (wantsRect && RectTransformType.Type is { } rectType)
+        {
+            return GameObject.CreateDetached(name, () => (Transform)Activator.CreateInstance(rectType)!);
+        }
+
+        return GameObject.CreateDetached(name);
+    }
+
+    private static void ApplyPlacement(EntryDescription entry, GameObject go)
+    {
+        Transform t = go.Transform;
+        if (entry.Position is { } position)
+        {
+            t.LocalPosition = position;
+        }
+
+        if (entry.Rotation is { } rotation)
+        {
+            t.LocalRotation = rotation;
+        }
+
+        if (entry.Scale is { } scale)
+        {
+            t.LocalScale = scale;
+        }
+    }
+
+    private static void ApplyTagAndLayer(EntryDescription entry, GameObject go, FileDescription file, BuildContext context)
+    {
+        // Checked at build time: the game defines its tags and layers at start-up, after a template may have been parsed.
+        if (entry.Tag is { } tagNode)
+        {
+            string tag = tagNode.Value ?? string.Empty;
+            if (Tags.IsDefined(tag))
+            {
+                go.Tag = tag;
+            }
+            else
+            {
+                context.Faults.Add(file.File, tagNode, $"unknown tag '{tag}' (the game defines its tags at start-up)");
+            }
+        }
+
+        if (entry.Layer is { } layerNode)
+        {
+            string name = layerNode.Value ?? string.Empty;
+            int layer = Layers.NameToLayer(name);
+            if (layer >= 0)
+            {
+                go.Layer = layer;
+            }
+            else
+            {
+                IEnumerable<string> known = Enumerable.Range(0, 32).Select(Layers.LayerToName).Where(n => n.Length > 0);
+                context.Faults.Add(file.File, layerNode, $"unknown layer '{name}' (layers: {NameHints.List(known)}){NameHints.DidYouMean(name, known)}");
+            }
+        }
+    }
+
+    private static void BuildComponent(ComponentDescription description, GameObject go, FileDescription file, IdScope scope, BuildContext context)
+    {
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(description.Type)!;
+        }
+        catch (Exception error)
+        {
+            context.Faults.Add(file.File, description.Node, $"creating {description.Type.Name} failed: {(error.InnerException ?? error).Message}");
+            return;
+        }
+
+        go.AttachComponent(component);
+        if (description.Enabled is bool enabled)
+        {
+            component.Enabled = enabled;
+        }
+
+        if (description.Id is not null)
+        {
+            scope.Ids[description.Id] = component;
+        }
+
+        BindFields(component, description.Fields, description.Type.Name, file, scope, context);
+    }
+
+    private static void BindFields(object target, List<FieldAssignment> fields, string owner, FileDescription file, IdScope scope, BuildContext context)
+    {
+        foreach (FieldAssignment field in fields)
+        {
+            var env = new ReadEnv(file.File, context.Faults, context, scope, owner, field.Member.Key);
+            object? value = field.PlainValue;
+            if (!field.HasPlainValue && !ValueReader.TryRead(field.Node, field.Member.Type, env, out value))
+            {
+                continue;
+            }
+
+            if (value is Deferred deferred)
+            {
+                context.Late(() =>
+                {
+                    if (deferred.TryResolve(out object? resolved))
+                    {
+                        ValueReader.TrySet(field.Member, target, resolved, field.Node, env);
+                    }
+                });
+            }
+            else
+            {
+                ValueReader.TrySet(field.Member, target, value, field.Node, env);
+            }
+        }
+    }
+}

@@ -1,0 +1,353 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Input;
+
+namespace Engine.Hosting;
+
+public enum WindowMode
+{
+    Windowed,
+    Fullscreen,
+}
+
+/// <summary>
+/// The desktop's own settings: window, frame pacing, mouse and key bindings, kept in settings.json in the config folder.
+/// Reading never fails as a whole: each bad value falls back to its default with one warning naming the setting.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "settings.json";
+    public const int MinWidth = 320;
+    public const int MaxWidth = 7680;
+    public const int MinHeight = 240;
+    public const int MaxHeight = 4320;
+    public const int MinFrameCap = 15;
+    public const int MaxFrameCap = 1000;
+    public const float MinMouseSensitivity = 0.05f;
+    public const float MaxMouseSensitivity = 10f;
+
+    /// <summary>Pixels of mouse motion to one look unit at sensitivity 1.</summary>
+    public const float BaseMouseAxisScale = 0.1f;
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    private readonly Dictionary<string, Key[]> keyBindings = new(StringComparer.Ordinal);
+    private readonly HashSet<string> axisNames = new(StringComparer.Ordinal);
+
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>Size of the window when windowed, in pixels.</summary>
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second at most; 0 leaves the rate uncapped.</summary>
+    public int FrameCap { get; set; }
+
+    public float MouseSensitivity { get; set; } = 1f;
+
+    public bool InvertY { get; set; }
+
+    /// <summary>Action name → keys. An axis holds two keys, negative then positive; a button any number (none unbinds it).</summary>
+    public IReadOnlyDictionary<string, Key[]> KeyBindings => keyBindings;
+
+    /// <summary>The defaults, with the key bindings of <paramref name="bindings"/>.</summary>
+    public static DesktopSettings CreateDefault(InputBindings bindings)
+    {
+        var settings = new DesktopSettings();
+        foreach (ButtonBinding button in bindings.Buttons)
+        {
+            settings.keyBindings[button.Name] = (Key[])button.Keys.Clone();
+        }
+
+        foreach (AxisBinding axis in bindings.Axes)
+        {
+            settings.keyBindings[axis.Name] = new[] { axis.Negative, axis.Positive };
+            settings.axisNames.Add(axis.Name);
+        }
+
+        return settings;
+    }
+
+    /// <summary>Rebinds one action; false (and no change) when it is not in the table or the keys do not fit it.</summary>
+    public bool TrySetKeys(string action, Key[] keys)
+    {
+        if (!keyBindings.ContainsKey(action) || !FitsAction(keys, axisNames.Contains(action)))
+        {
+            return false;
+        }
+
+        keyBindings[action] = (Key[])keys.Clone();
+        return true;
+    }
+
+    /// <summary>Puts the key bindings into the table and the mouse settings into the input system.</summary>
+    public void ApplyTo(InputSystem input)
+    {
+        ApplyTo(input.Bindings);
+        input.MouseAxisScale = BaseMouseAxisScale * MouseSensitivity;
+        input.InvertMouseY = InvertY;
+    }
+
+    public void ApplyTo(InputBindings bindings)
+    {
+        foreach ((string action, Key[] keys) in keyBindings)
+        {
+            if (bindings.Button(action) is { } button)
+            {
+                button.Keys = (Key[])keys.Clone();
+            }
+            else if (bindings.Axis(action) is { } axis && keys.Length == 2)
+            {
+                axis.Negative = keys[0];
+                axis.Positive = keys[1];
+            }
+        }
+    }
+
+    public string ToJson()
+    {
+        var bindings = new JsonObject();
+        foreach ((string action, Key[] keys) in keyBindings.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            var list = new JsonArray();
+            foreach (Key key in keys)
+            {
+                list.Add(key.ToString());
+            }
+
+            bindings[action] = list;
+        }
+
+        var root = new JsonObject
+        {
+            ["windowMode"] = WindowMode == WindowMode.Fullscreen ? "fullscreen" : "windowed",
+            ["width"] = Width,
+            ["height"] = Height,
+            ["vsync"] = VSync,
+            ["frameCap"] = FrameCap,
+            ["mouseSensitivity"] = Math.Round(MouseSensitivity, 3),
+            ["invertY"] = InvertY,
+            ["keyBindings"] = bindings,
+        };
+        return root.ToJsonString(WriteOptions) + "\n";
+    }
+
+    /// <summary>Reads settings text over the defaults of <paramref name="bindings"/>; every bad value is reported to <paramref name="warn"/> and left at its default.</summary>
+    /// <exception cref="JsonException">The text is not a JSON object at all (the caller moves the file aside).</exception>
+    public static DesktopSettings FromJson(string json, InputBindings bindings, Action<string> warn)
+    {
+        JsonNode? parsed = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        if (parsed is not JsonObject root)
+        {
+            throw new JsonException("the file does not hold a JSON object");
+        }
+
+        var settings = CreateDefault(bindings);
+        var reader = new Reader(warn);
+        foreach ((string name, JsonNode? value) in root)
+        {
+            switch (name)
+            {
+                case "windowMode":
+                    settings.WindowMode = reader.Mode(name, value, settings.WindowMode);
+                    break;
+                case "width":
+                    settings.Width = reader.Int(name, value, MinWidth, MaxWidth, settings.Width);
+                    break;
+                case "height":
+                    settings.Height = reader.Int(name, value, MinHeight, MaxHeight, settings.Height);
+                    break;
+                case "vsync":
+                    settings.VSync = reader.Bool(name, value, settings.VSync);
+                    break;
+                case "frameCap":
+                    settings.FrameCap = reader.FrameCap(name, value, settings.FrameCap);
+                    break;
+                case "mouseSensitivity":
+                    settings.MouseSensitivity = reader.Float(name, value, MinMouseSensitivity, MaxMouseSensitivity, settings.MouseSensitivity);
+                    break;
+                case "invertY":
+                    settings.InvertY = reader.Bool(name, value, settings.InvertY);
+                    break;
+                case "keyBindings":
+                    settings.ReadBindings(value, reader);
+                    break;
+                default:
+                    warn($"settings: unknown setting '{name}' is ignored.");
+                    break;
+            }
+        }
+
+        return settings;
+    }
+
+    private void ReadBindings(JsonNode? value, Reader reader)
+    {
+        if (value is not JsonObject table)
+        {
+            reader.Warn("keyBindings", "must be an object of action name → list of key names", "the default bindings");
+            return;
+        }
+
+        foreach ((string action, JsonNode? entry) in table)
+        {
+            string setting = "keyBindings." + action;
+            bool isAxis = axisNames.Contains(action);
+            if (!keyBindings.ContainsKey(action))
+            {
+                reader.Warn(setting, "is not an action (" + string.Join(", ", keyBindings.Keys.Order(StringComparer.Ordinal)) + ")", "nothing");
+                continue;
+            }
+
+            string defaults = DescribeKeys(keyBindings[action]);
+            if (!TryReadKeys(entry, out Key[] keys, out string? fault))
+            {
+                reader.Warn(setting, fault!, defaults);
+                continue;
+            }
+
+            if (!FitsAction(keys, isAxis))
+            {
+                reader.Warn(setting, "must list two keys for an axis (negative, positive)", defaults);
+                continue;
+            }
+
+            keyBindings[action] = keys;
+        }
+    }
+
+    private static bool FitsAction(Key[] keys, bool isAxis) => !isAxis || keys.Length == 2;
+
+    private static bool TryReadKeys(JsonNode? entry, out Key[] keys, out string? fault)
+    {
+        keys = Array.Empty<Key>();
+        fault = null;
+        if (entry is not JsonArray list)
+        {
+            fault = "must be a list of key names";
+            return false;
+        }
+
+        var read = new List<Key>(list.Count);
+        foreach (JsonNode? item in list)
+        {
+            if (item is not JsonValue text || !text.TryGetValue(out string? name) || !TryParseKey(name, out Key key))
+            {
+                fault = $"has '{item?.ToJsonString() ?? "null"}', which is not a key name (such as E, Space, LeftShift, Digit1, F5)";
+                return false;
+            }
+
+            if (!read.Contains(key))
+            {
+                read.Add(key);
+            }
+        }
+
+        keys = read.ToArray();
+        return true;
+    }
+
+    /// <summary>A key by its name (any case); numbers and the None and Count markers are not names.</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrWhiteSpace(name) || !char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Key parsed) || parsed is Key.None or Key.Count)
+        {
+            return false;
+        }
+
+        key = parsed;
+        return true;
+    }
+
+    private static string DescribeKeys(Key[] keys) => keys.Length == 0 ? "no keys" : string.Join(" ", keys);
+
+    /// <summary>Reads one typed value, or warns and returns the fallback.</summary>
+    private readonly struct Reader
+    {
+        private readonly Action<string> warn;
+
+        public Reader(Action<string> warn) => this.warn = warn;
+
+        public void Warn(string setting, string rule, string fallback) => warn($"settings: '{setting}' {rule}; using {fallback}.");
+
+        public WindowMode Mode(string setting, JsonNode? value, WindowMode fallback)
+        {
+            if (value is JsonValue v && v.TryGetValue(out string? text))
+            {
+                if (string.Equals(text, "windowed", StringComparison.OrdinalIgnoreCase))
+                {
+                    return WindowMode.Windowed;
+                }
+
+                if (string.Equals(text, "fullscreen", StringComparison.OrdinalIgnoreCase))
+                {
+                    return WindowMode.Fullscreen;
+                }
+            }
+
+            Warn(setting, "must be \"windowed\" or \"fullscreen\"", fallback == WindowMode.Fullscreen ? "fullscreen" : "windowed");
+            return fallback;
+        }
+
+        public bool Bool(string setting, JsonNode? value, bool fallback)
+        {
+            if (value is JsonValue v && v.TryGetValue(out bool flag))
+            {
+                return flag;
+            }
+
+            Warn(setting, "must be true or false", fallback ? "true" : "false");
+            return fallback;
+        }
+
+        public int Int(string setting, JsonNode? value, int min, int max, int fallback)
+        {
+            if (TryWhole(value, out int number) && number >= min && number <= max)
+            {
+                return number;
+            }
+
+            Warn(setting, $"must be a whole number from {min} to {max}", fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+
+        public int FrameCap(string setting, JsonNode? value, int fallback)
+        {
+            if (TryWhole(value, out int number) && (number == 0 || (number >= MinFrameCap && number <= MaxFrameCap)))
+            {
+                return number;
+            }
+
+            Warn(setting, $"must be 0 (uncapped) or a whole number from {MinFrameCap} to {MaxFrameCap}", fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+
+        public float Float(string setting, JsonNode? value, float min, float max, float fallback)
+        {
+            if (value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double number) && double.IsFinite(number) && number >= min && number <= max)
+            {
+                return (float)number;
+            }
+
+            Warn(setting, $"must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+
+        private static bool TryWhole(JsonNode? value, out int number)
+        {
+            number = 0;
+            if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out double d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue)
+            {
+                return false;
+            }
+
+            number = (int)d;
+            return true;
+        }
+    }
+}

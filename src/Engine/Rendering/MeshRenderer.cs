@@ -1,0 +1,67 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws a primitive shape with a material at its object's transform. Renderers marked <see cref="Static"/> are level
+/// geometry: when a scene starts they are merged per material into a few large meshes; one that later moves or changes its
+/// material is drawn on its own from then on.
+/// </summary>
+public class MeshRenderer : Component
+{
+    private RenderRegistry? registry;
+    private Material material = new();
+
+    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
+
+    /// <summary>Sides around the axis of cylinders, spheres and capsules.</summary>
+    public int Segments { get; set; } = 16;
+
+    /// <summary>Total height of a capsule, in units of its diameter (at least 1).</summary>
+    public float CapsuleHeight { get; set; } = 2f;
+
+    /// <summary>This renderer's material; setting null draws the plain fallback.</summary>
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            if (value is null)
+            {
+                Log.Warning($"Renderer '{Name}' was given no material; it draws plain grey.");
+            }
+
+            material = value ?? new Material();
+        }
+    }
+
+    /// <summary>Level geometry that does not move: merged with its neighbours at scene start.</summary>
+    public bool Static { get; set; }
+
+    /// <summary>The mesh this renderer draws.</summary>
+    public MeshShape Shape => MeshShape.Of(Mesh, Segments, CapsuleHeight);
+
+    /// <summary>Slot in the registry's list, or -1 while not registered.</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
+    /// <summary>Set while the renderer's vertices are part of a merged static mesh that is being drawn.</summary>
+    internal bool InStaticBatch { get; set; }
+
+    /// <summary>Set once a static renderer moved or changed after merging: it is drawn on its own for good.</summary>
+    internal bool LeftStaticBatch { get; set; }
+
+    /// <summary>Whether the merged meshes currently draw this renderer (so it must not be drawn again on its own).</summary>
+    public bool IsBatched => InStaticBatch;
+
+    protected internal override void OnEnable()
+    {
+        registry = RenderRegistry.For(World.Current);
+        registry.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        registry?.Remove(this);
+        registry = null;
+    }
+}

@@ -1,0 +1,79 @@
+using FindingMartin.UI;
+
+namespace FindingMartin.Core;
+
+public sealed partial class GameMenuManager
+{
+    private enum BackKeyAction
+    {
+        Nothing,
+        GoBack,
+        PauseWhenMapOwned,
+        CloseMap,
+    }
+
+    // What the device back key does in each state, by state value.
+    private static readonly BackKeyAction[] BackKeyActions =
+    {
+        BackKeyAction.Nothing,           // INTRO
+        BackKeyAction.Nothing,           // MAINMENU
+        BackKeyAction.GoBack,            // MODESELECTION
+        BackKeyAction.Nothing,           // GAMEOVER
+        BackKeyAction.GoBack,            // PAUSED
+        BackKeyAction.PauseWhenMapOwned, // GAMEPLAY
+        BackKeyAction.GoBack,            // RATEUS
+        BackKeyAction.Nothing,           // STORE
+        BackKeyAction.GoBack,            // INVENTORY
+        BackKeyAction.GoBack,            // LEVELSETTINGS
+        BackKeyAction.Nothing,           // LOADING
+        BackKeyAction.Nothing,           // SHOWAD
+        BackKeyAction.Nothing,           // ROPESPUZZLE
+        BackKeyAction.GoBack,            // OPENPUZZLE
+        BackKeyAction.CloseMap,          // MAP
+    };
+
+    private void OnBackKey()
+    {
+        int state = (int)currentGameState;
+        if ((uint)state >= (uint)BackKeyActions.Length)
+        {
+            return;
+        }
+
+        switch (BackKeyActions[state])
+        {
+            case BackKeyAction.GoBack:
+                if (!ScreenHandlesBackKey(currentGameState))
+                {
+                    GoToPreviousState();
+                }
+
+                break;
+
+            case BackKeyAction.PauseWhenMapOwned:
+                if (isSkipbuttonActive())
+                {
+                    ChangeState(GameState.PAUSED, true);
+                }
+
+                break;
+
+            case BackKeyAction.CloseMap:
+                // Ignored while MapMenu.isSwitching (the map moving between locations), once the map screen exists;
+                // the clown is released with EnemyController.StopEnemy(false) here once it exists.
+                if (!ScreenHandlesBackKey(currentGameState))
+                {
+                    GoToPreviousState();
+                }
+
+                break;
+        }
+    }
+
+    // One handler per press: a screen that answers the key itself (the inventory resumes the clown) gets it alone.
+    private bool ScreenHandlesBackKey(GameState state)
+    {
+        Engine.Core.GameObject? screen = menuObjects[(int)state];
+        return screen is not null && !screen.IsDestroyed && screen.GetComponent<MenuScreen>() is { handlesBackKey: true };
+    }
+}

@@ -1,0 +1,214 @@
+using Engine.Core;
+using Engine.Hosting;
+using FindingMartin.Interaction;
+using FindingMartin.Services;
+
+namespace FindingMartin.Core;
+
+/// <summary>
+/// The game-state machine: the current state, the screen created for each state, where each state was entered
+/// from (so Back leads to the right place), the back key, and the run-time status of the power-ups.
+/// It loads the progress record when created and saves it when destroyed; it lives for the whole run.
+/// </summary>
+public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
+{
+    public const string MenuSceneName = "MenuScene";
+
+    /// <summary>The map item asset; the player has the map once it is unlocked (none set reads as not yet).</summary>
+    public PuzzleItemScriptableObject? _map;
+
+    /// <summary>The screen table, one row per state in state order.</summary>
+    public MenuItem[] menus = Array.Empty<MenuItem>();
+
+    /// <summary>Slot i holds the screen created for state i.</summary>
+    public GameObject?[] menuObjects = Array.Empty<GameObject?>();
+
+    public GameState previousGameState;
+
+    public GameState currentGameState;
+
+    public bool isGhostModeActive;
+
+    public float ghostModeActiveTime;
+
+    public int stinkBombCounter;
+
+    public int shockGunCounter;
+
+    /// <summary>The HUD power-up button waiting for a rewarded video's outcome.</summary>
+    public IRewardStatusListener? hudPowerUp;
+
+    private static readonly int StateCount = Enum.GetValues<GameState>().Length;
+
+    public GameState GetCurrentGameState() => currentGameState;
+
+    public GameState GetPreviousGameState() => previousGameState;
+
+    public void SetPreviousGameState(GameState state) => previousGameState = state;
+
+    /// <summary>Whether the player is past the introduction: he has the map.</summary>
+    public bool isSkipbuttonActive() => _map is not null && _map.isUnlocked;
+
+    /// <summary>The state switch proper: no scene load, log or advert.</summary>
+    public void SetGameState(GameState state)
+    {
+        if (!IsKnown(state))
+        {
+            Log.Warning($"Game state {(int)state} does not exist; the state stays {currentGameState}.");
+            return;
+        }
+
+        GameState old = currentGameState;
+        previousGameState = old;
+        currentGameState = state;
+        MenuItem entry = menus[(int)state];
+        entry.previousState = old;
+        if (entry.isDestoryPreviousMenu)
+        {
+            DestroyScreen(old);
+        }
+
+        CreateScreen(state);
+    }
+
+    /// <summary>The request every screen change goes through.</summary>
+    public void ChangeState(GameState state, bool ShowAd)
+    {
+        if (!IsKnown(state))
+        {
+            Log.Warning($"Game state {(int)state} does not exist; the state stays {currentGameState}.");
+            return;
+        }
+
+        if (state == GameState.MAINMENU)
+        {
+            // The banner advert is hidden here once the advert driver exists.
+            // Requested before the switch, so when the menu scene shows the state is already MAINMENU.
+            SceneManager.LoadScene(MenuSceneName);
+        }
+
+        SetGameState(state);
+        Log.Info("PREVIOUS STATE" + previousGameState);
+        if (ShowAd)
+        {
+            // AdsManager.DisplayAd() decides here whether an interstitial is shown, once the advertising policy exists.
+        }
+    }
+
+    /// <summary>Back: closes the current screen and returns to the state it was entered from.</summary>
+    public void GoToPreviousState()
+    {
+        GameState cur = currentGameState;
+        if (!IsKnown(cur))
+        {
+            return;
+        }
+
+        DestroyScreen(cur);
+        GameState back = menus[(int)cur].previousState;
+        if (!IsKnown(back))
+        {
+            back = GameState.MAINMENU;
+        }
+
+        currentGameState = back;
+        if (menus[(int)cur].isDestoryPreviousMenu)
+        {
+            // Entering cur had destroyed back's screen.
+            CreateScreen(back);
+        }
+
+        previousGameState = menus[(int)back].previousState;
+    }
+
+    protected override void OnAwake()
+    {
+        if (World.Current.Services.Get<IDevice>() is { } device)
+        {
+            device.KeepScreenAwake = true;
+        }
+
+        GAManager.Instance.Initialize();
+        RemoteConfig.OnRemoteConfigsUpdatedEvent += OnRemoteConfigsUpdatedEvent;
+        UserPrefs.Load();
+        PrepareScreenTable();
+    }
+
+    protected override void Start()
+    {
+        // A manager made on first use starts a frame late; a state requested meanwhile is kept.
+        if (currentGameState == GameState.INTRO)
+        {
+            previousGameState = GameState.INTRO;
+            currentGameState = GameState.MAINMENU;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.Input.BackKeyDown)
+        {
+            OnBackKey();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        RemoteConfig.OnRemoteConfigsUpdatedEvent -= OnRemoteConfigsUpdatedEvent;
+        UserPrefs.Save();
+    }
+
+    private bool IsKnown(GameState state) => (uint)state < (uint)menus.Length;
+
+    private void DestroyScreen(GameState state)
+    {
+        GameObject? screen = menuObjects[(int)state];
+        if (screen.IsAlive())
+        {
+            Destroy(screen);
+        }
+    }
+
+    private void CreateScreen(GameState state)
+    {
+        string path = menus[(int)state].path;
+        if (string.IsNullOrEmpty(path))
+        {
+            return;
+        }
+
+        // A missing or broken template is logged by the loader; the state still changes.
+        Template? template = Resources.Load(path);
+        if (template is not null)
+        {
+            menuObjects[(int)state] = template.Instantiate();
+        }
+    }
+
+    /// <summary>The table must have one row per state; a short or gapped table is filled with rows that create nothing.</summary>
+    private void PrepareScreenTable()
+    {
+        menus ??= Array.Empty<MenuItem>();
+        if (menus.Length != StateCount)
+        {
+            Log.Error($"The screen table of '{Name}' has {menus.Length} rows, not one per game state ({StateCount}); missing rows create no screen.");
+            Array.Resize(ref menus, Math.Max(menus.Length, StateCount));
+        }
+
+        for (int i = 0; i < menus.Length; i++)
+        {
+            if (menus[i] is null)
+            {
+                menus[i] = new MenuItem { menuState = (GameState)i };
+            }
+            else if (i < StateCount && menus[i].menuState != (GameState)i)
+            {
+                Log.Warning($"Row {i} of the screen table of '{Name}' is marked {menus[i].menuState}; it is used for {(GameState)i}.");
+            }
+
+            menus[i].path ??= "";
+        }
+
+        menuObjects = new GameObject?[menus.Length];
+    }
+}

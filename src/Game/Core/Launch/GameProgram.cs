@@ -1,0 +1,202 @@
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace FindingMartin.Core.Launch;
+
+/// <summary>The game's command line: checks content, runs headless or benchmarks here, and hands the window to the desktop host.</summary>
+public static class GameProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Runs the game; the window runner is the desktop host (absent where only headless runs are possible).</summary>
+    public static int Run(string[] args, Func<LaunchOptions, WindowSession, int>? windowRunner, TextWriter? output = null, TextWriter? errors = null)
+    {
+        output ??= Console.Out;
+        errors ??= Console.Error;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException error)
+        {
+            errors.WriteLine(error.Message);
+            errors.WriteLine("Try --help.");
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+
+        string contentDirectory = GameSetup.ResolveContentDirectory(options.ContentDirectory);
+        if (!Directory.Exists(contentDirectory))
+        {
+            errors.WriteLine($"No content folder at {contentDirectory}.");
+            return ExitFailure;
+        }
+
+        ContentFolder content;
+        try
+        {
+            content = GameSetup.OpenContent(contentDirectory);
+        }
+        catch (ContentException error)
+        {
+            errors.WriteLine(error.Message);
+            return ExitFailure;
+        }
+
+        if (options.CheckContent)
+        {
+            return CheckContent(content, output);
+        }
+
+        DataFolders folders;
+        try
+        {
+            folders = GameSetup.Folders(options.DataDirectory);
+        }
+        catch (ArgumentException error)
+        {
+            errors.WriteLine(error.Message);
+            return ExitUsage;
+        }
+
+        using LogFile log = LogFile.Open(folders.State, options.Headless || options.Bench ? "headless.log" : "finding-martin.log");
+        if (options.Bench)
+        {
+            return Bench(content, output);
+        }
+
+        if (options.Headless)
+        {
+            return RunHeadless(options, content, folders, errors);
+        }
+
+        if (windowRunner is null)
+        {
+            errors.WriteLine("This build has no window; use --headless.");
+            return ExitFailure;
+        }
+
+        return windowRunner(options, new WindowSession(content, folders, GameSetup.OpenPreferences(folders)));
+    }
+
+    private static int CheckContent(ContentFolder content, TextWriter output)
+    {
+        IReadOnlyList<string> faults = ContentChecker.Check(content);
+        foreach (string fault in faults)
+        {
+            output.WriteLine(fault);
+        }
+
+        output.WriteLine(faults.Count == 0 ? "content: no faults" : $"content: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
+        return faults.Count == 0 ? ExitOk : ExitFailure;
+    }
+
+    private static int Bench(ContentFolder content, TextWriter output)
+    {
+        List<HeadlessBench.Figures> figures = HeadlessBench.Run(
+            () =>
+            {
+                var host = new HeadlessHost(content, new PreferenceStore());
+                GameSetup.Attach(host.World, host.Report);
+                return host;
+            },
+            new string?[] { null, GameSetup.FirstScene });
+        HeadlessBench.Print(figures, output);
+        return ExitOk;
+    }
+
+    private static int RunHeadless(LaunchOptions options, ContentFolder content, DataFolders folders, TextWriter errors)
+    {
+        const float frameSeconds = 1f / 60f;
+        InputScript? script = null;
+        if (options.ScriptFile is not null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(options.ScriptFile), options.ScriptFile, frameSeconds);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"The script {options.ScriptFile} could not be read: {error.Message}");
+                return ExitUsage;
+            }
+            catch (InputScriptException error)
+            {
+                errors.WriteLine(error.Message);
+                return ExitUsage;
+            }
+        }
+
+        using var host = new HeadlessHost(content, GameSetup.OpenPreferences(folders), script, options.Seed ?? 1, frameSeconds);
+        GameSetup.Attach(host.World, host.Report);
+        string? failedScene = null;
+        host.World.SceneLoadFailed += (scene, _) => failedScene = scene;
+        host.Report.AddSection("sceneLoadFailure", () => failedScene is null ? null : $"{failedScene}: {SceneLoadFailures.PendingMessage}");
+        if (!StartScenes(host.World, options.Scene, errors))
+        {
+            return ExitFailure;
+        }
+
+        int frames = options.Frames ?? 600;
+        for (int i = 0; i < frames && SceneLoadFailures.FatalMessage is null; i++)
+        {
+            host.Step();
+        }
+
+        if (options.ReportFile is not null && !host.Report.WriteTo(options.ReportFile))
+        {
+            return ExitFailure;
+        }
+
+        if (SceneLoadFailures.FatalMessage is not null)
+        {
+            errors.WriteLine(SceneLoadFailures.FatalMessage);
+            return ExitFailure;
+        }
+
+        if (failedScene is not null)
+        {
+            errors.WriteLine(SceneLoadFailures.PendingMessage);
+            return ExitFailure;
+        }
+
+        return ExitOk;
+    }
+
+    /// <summary>
+    /// The main menu scene always comes first: it creates the services that live for the whole run.
+    /// A requested scene then replaces it at the end of the first frame, as if the player had travelled there.
+    /// </summary>
+    public static bool StartScenes(World world, string? requestedScene, TextWriter errors)
+    {
+        try
+        {
+            world.LoadSceneNow(GameSetup.FirstScene);
+        }
+        catch (ContentException error)
+        {
+            errors.WriteLine($"The main menu could not be loaded: {error.Message}");
+            return false;
+        }
+
+        if (requestedScene is not null && requestedScene != GameSetup.FirstScene)
+        {
+            world.LoadScene(requestedScene, background: false);
+        }
+
+        return true;
+    }
+}
+
+/// <summary>What the desktop host needs from the launcher to open the window.</summary>
+public sealed record WindowSession(ContentFolder Content, DataFolders Folders, PreferenceStore Preferences);

@@ -1,0 +1,43 @@
+using Engine.Core;
+
+namespace FindingMartin.Core.Launch;
+
+/// <summary>
+/// A scene that fails to load leaves its message for the player and sends the game back to the main menu.
+/// When the main menu itself cannot load, there is nowhere to go back to: the host is told to stop.
+/// </summary>
+public static class SceneLoadFailures
+{
+    /// <summary>The last failure's message, shown on screen by the main menu until dismissed.</summary>
+    public static string? PendingMessage { get; set; }
+
+    /// <summary>Set when the first scene itself failed; the host ends with this message.</summary>
+    public static string? FatalMessage { get; private set; }
+
+    public static void Watch(World world)
+    {
+        PendingMessage = null;
+        FatalMessage = null;
+        world.SceneLoadFailed += OnSceneLoadFailed;
+    }
+
+    private static void OnSceneLoadFailed(string sceneName, string message)
+    {
+        if (sceneName == GameSetup.FirstScene)
+        {
+            FatalMessage = $"The main menu could not be loaded: {message}";
+            return;
+        }
+
+        PendingMessage = $"\"{sceneName}\" could not be loaded.\n{message}";
+        GameMenuManager? manager = World.Current.FindAnyOfType<GameMenuManager>();
+        if (manager is not null)
+        {
+            manager.ChangeState(GameState.MAINMENU, false);
+        }
+        else
+        {
+            SceneManager.LoadScene(GameSetup.FirstScene);
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Engine.Core;
+using FindingMartin.Core;
+
+namespace FindingMartin.Services;
+
+/// <summary>
+/// The analytics service: design events are recorded with their game time and frame (the run's report lists them)
+/// and logged. It reads the remote values when it starts and announces them on its first frame, after every
+/// object of the first scene has had the chance to subscribe.
+/// </summary>
+public sealed class GAManager : SingletonBase<GAManager>
+{
+    /// <summary>A run that sends more than this keeps counting but stops recording.</summary>
+    public const int MaxRecordedEvents = 10000;
+
+    private readonly List<DesignEvent> designEvents = new();
+    private bool initialized;
+    private bool remoteValuesAnnounced;
+
+    public IReadOnlyList<DesignEvent> DesignEvents => designEvents;
+
+    /// <summary>Events sent but not recorded because the record was full.</summary>
+    public int UnrecordedEvents { get; private set; }
+
+    /// <summary>Starts the service: reads the remote values. Safe to call more than once.</summary>
+    public void Initialize()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        initialized = true;
+        RemoteConfig.Load();
+    }
+
+    public void LogDesignEvent(string eventName)
+    {
+        if (string.IsNullOrEmpty(eventName))
+        {
+            Log.Warning("An analytics event without a name was not sent.");
+            return;
+        }
+
+        Log.Info("Analytics design event: " + eventName);
+        if (designEvents.Count < MaxRecordedEvents)
+        {
+            designEvents.Add(new DesignEvent(eventName, Time.TimeSinceStart, Time.FrameCount));
+        }
+        else
+        {
+            UnrecordedEvents++;
+        }
+    }
+
+    protected override void OnAwake()
+    {
+        if (IsRegisteredInstance)
+        {
+            Initialize();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!remoteValuesAnnounced)
+        {
+            remoteValuesAnnounced = true;
+            RemoteConfig.RaiseUpdated();
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Tests.Storage;
+
+namespace Engine.Tests.Desktop;
+
+public class DesktopSettingsTests
+{
+    static DesktopSettings Read(string json, List<string> warnings) => DesktopSettings.FromJson(json, InputBindings.CreateDefault(), warnings.Add);
+
+    [Fact]
+    public void SavedSettingsReadBackTheSameAndAreAppliedToInput()
+    {
+        using var folder = new TempFolder();
+        var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), _ => Assert.Fail("no warning expected"));
+        Assert.False(File.Exists(file.Path)); // nothing written until asked
+        var s = file.Settings;
+        s.WindowMode = WindowMode.Fullscreen;
+        s.Width = 1600;
+        s.Height = 900;
+        s.VSync = false;
+        s.FrameCap = 144;
+        s.MouseSensitivity = 2.5f;
+        s.InvertY = true;
+        Assert.True(s.TrySetKeys("Interact", [Key.G, Key.Enter]));
+        Assert.True(s.TrySetKeys("Vertical", [Key.K, Key.I]));
+        Assert.True(s.TrySetKeys("Jump", []));
+        Assert.True(file.Save());
+
+        var warnings = new List<string>();
+        var again = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), warnings.Add);
+
+        Assert.Empty(warnings);
+        Assert.Equal(s.ToJson(), again.Settings.ToJson());
+        Assert.Equal(Path.Combine(folder.Root, "settings.json"), again.Path);
+        var input = new InputSystem(new ScriptedInputSource(InputScript.Empty, InputBindings.CreateDefault(), new(100, 100)));
+        again.Settings.ApplyTo(input);
+        Assert.Equal([Key.G, Key.Enter], input.Bindings.Button("Interact")!.Keys);
+        Assert.Empty(input.Bindings.Button("Jump")!.Keys);
+        Assert.Equal((Key.K, Key.I), (input.Bindings.Axis("Vertical")!.Negative, input.Bindings.Axis("Vertical")!.Positive));
+        Assert.Equal([Key.Escape], input.Bindings.Button("Back")!.Keys); // untouched actions keep their defaults
+        Assert.Equal(DesktopSettings.BaseMouseAxisScale * 2.5f, input.MouseAxisScale, 5);
+        Assert.True(input.InvertMouseY);
+    }
+
+    [Fact]
+    public void UnchangedSettingsAreNotRewritten()
+    {
+        using var folder = new TempFolder();
+        var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault());
+        Assert.True(file.Save());
+        var path = file.Path;
+        var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, stamp);
+
+        Assert.True(file.Save());
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
+
+        file.Settings.InvertY = true;
+        Assert.True(file.Save());
+        Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(path));
+    }
+
+    public static TheoryData<string, string> BadValues => new()
+    {
+        // setting as written in the file, the setting named in the warning
+        { "\"windowMode\": \"maximised\"", "windowMode" },
+        { "\"windowMode\": 1", "windowMode" },
+        { "\"width\": 100", "width" },
+        { "\"width\": 99999", "width" },
+        { "\"width\": 1280.5", "width" },
+        { "\"width\": \"1280\"", "width" },
+        { "\"height\": -720", "height" },
+        { "\"height\": null", "height" },
+        { "\"vsync\": \"yes\"", "vsync" },
+        { "\"vsync\": 1", "vsync" },
+        { "\"frameCap\": 5", "frameCap" },
+        { "\"frameCap\": -1", "frameCap" },
+        { "\"frameCap\": 5000", "frameCap" },
+        { "\"mouseSensitivity\": 0", "mouseSensitivity" },
+        { "\"mouseSensitivity\": 11", "mouseSensitivity" },
+        { "\"mouseSensitivity\": \"fast\"", "mouseSensitivity" },
+        { "\"invertY\": [true]", "invertY" },
+        { "\"fov\": 90", "fov" },
+        { "\"keyBindings\": [\"E\"]", "keyBindings" },
+        { "\"keyBindings\": { \"Dance\": [\"E\"] }", "keyBindings.Dance" },
+        { "\"keyBindings\": { \"Interact\": [\"Hyper\"] }", "keyBindings.Interact" },
+        { "\"keyBindings\": { \"Interact\": [\"5\"] }", "keyBindings.Interact" },
+        { "\"keyBindings\": { \"Interact\": [\"None\"] }", "keyBindings.Interact" },
+        { "\"keyBindings\": { \"Interact\": [7] }", "keyBindings.Interact" },
+        { "\"keyBindings\": { \"Interact\": \"E\" }", "keyBindings.Interact" },
+        { "\"keyBindings\": { \"Horizontal\": [\"J\"] }", "keyBindings.Horizontal" },
+        { "\"keyBindings\": { \"Horizontal\": [\"J\", \"L\", \"K\"] }", "keyBindings.Horizontal" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void EachBadValueFallsBackToItsDefaultWithOneWarningNamingIt(string entry, string setting)
+    {
+        // A good value beside the bad one still counts.
+        string companion = setting == "invertY" ? "\"vsync\": false" : "\"invertY\": true";
+        var warnings = new List<string>();
+
+        var settings = Read("{ " + companion + ", " + entry + " }", warnings);
+
+        var warning = Assert.Single(warnings);
+        Assert.Contains("'" + setting + "'", warning);
+        var expected = DesktopSettings.CreateDefault(InputBindings.CreateDefault());
+        if (setting == "invertY")
+        {
+            expected.VSync = false;
+        }
+        else
+        {
+            expected.InvertY = true;
+        }
+
+        Assert.Equal(expected.ToJson(), settings.ToJson());
+    }
+
+    [Fact]
+    public void KeyNamesAreReadInAnyCaseAndDuplicatesCollapse()
+    {
+        var warnings = new List<string>();
+
+        var settings = Read("{ \"keyBindings\": { \"Interact\": [\"e\", \"SPACE\", \"E\"], \"Horizontal\": [\"j\", \"l\"] } }", warnings);
+
+        Assert.Empty(warnings);
+        Assert.Equal([Key.E, Key.Space], settings.KeyBindings["Interact"]);
+        Assert.Equal([Key.J, Key.L], settings.KeyBindings["Horizontal"]);
+        Assert.False(settings.TrySetKeys("Horizontal", [Key.J]));
+        Assert.False(settings.TrySetKeys("Dance", [Key.J]));
+        Assert.Equal([Key.J, Key.L], settings.KeyBindings["Horizontal"]);
+    }
+
+    [Theory]
+    [InlineData("{ \"width\": 1280, ")]          // cut off
+    [InlineData("[1280, 720]")]                 // not an object
+    [InlineData("\"windowed\"")]
+    [InlineData("")]
+    [InlineData("\u0000\u0001binary")]
+    [InlineData("{ \"width\": 1280, \"width\": 1600 }")] // a key twice: which one was meant is unknown
+    public void UnreadableFileIsMovedAsideAndDefaultsAreUsed(string text)
+    {
+        using var folder = new TempFolder();
+        var path = folder.PathOf("settings.json");
+        File.WriteAllText(path, text);
+        var warnings = new List<string>();
+
+        var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), warnings.Add);
+
+        var warning = Assert.Single(warnings);
+        Assert.Contains(path, warning);
+        var aside = Assert.Single(Directory.GetFiles(folder.Root, "settings.json.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(File.Exists(path));
+        Assert.Equal(DesktopSettings.CreateDefault(InputBindings.CreateDefault()).ToJson(), file.Settings.ToJson());
+
+        Assert.True(file.Save());
+        var reopened = new List<string>();
+        DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), reopened.Add);
+        Assert.Empty(reopened);
+    }
+}

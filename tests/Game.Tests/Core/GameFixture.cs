@@ -1,0 +1,80 @@
+using Engine.Content;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Storage;
+using FindingMartin.Core;
+using FindingMartin.Core.Launch;
+
+namespace FindingMartin.Tests.Core;
+
+/// <summary>A headless run of the shipped content from the menu scene, with a fresh progress record and a log to read.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    private static ContentFolder? shipped;
+
+    public GameFixture(PreferenceStore? preferences = null, bool startMenu = true, int seed = 1, bool resetProgress = true)
+    {
+        if (resetProgress)
+        {
+            StartFresh();
+        }
+
+        Engine.Core.Log.Captured = Log;
+        Host = new HeadlessHost(ShippedContent, preferences ?? new PreferenceStore(), seed: seed);
+        Host.World.RethrowErrors = true;
+        if (startMenu)
+        {
+            Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
+            Host.Step();
+        }
+    }
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static ContentFolder ShippedContent => shipped ??= GameSetup.OpenContent(ContentRoot);
+
+    public HeadlessHost Host { get; }
+
+    public List<string> Log { get; } = new();
+
+    public GameMenuManager Manager => GameMenuManager.ExistingInstance ?? throw new InvalidOperationException("No game menu manager is running.");
+
+    public GameState State => Manager.GetCurrentGameState();
+
+    public GameObject? Screen(GameState state) => Manager.menuObjects[(int)state];
+
+    /// <summary>Statics that outlive a world: the progress record, the cached configuration.</summary>
+    public static void StartFresh()
+    {
+        UserPrefs.ResetToInitialValues();
+        GameConfig.Forget();
+    }
+
+    /// <summary>One press of the back key and the frame after it (the release), so presses in a row are each seen.</summary>
+    public void PressBack()
+    {
+        Host.Press(Key.Escape);
+        Host.Step();
+    }
+
+    /// <summary>Enters the states in turn, as the game would request them (adverts on).</summary>
+    public void Enter(params GameState[] states)
+    {
+        foreach (GameState state in states)
+        {
+            Manager.ChangeState(state, true);
+        }
+
+        Host.Step();
+    }
+
+    public int LiveRootsNamed(string name)
+        => Host.World.AllRoots().Count(r => r.Name == name && !r.IsDestroyed);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Engine.Core.Log.Captured = null;
+    }
+}

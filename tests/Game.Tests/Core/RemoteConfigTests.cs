@@ -1,0 +1,91 @@
+using Engine.Storage;
+using FindingMartin.Core;
+using FindingMartin.Services;
+
+namespace FindingMartin.Tests.Core;
+
+public sealed class RemoteConfigTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private GameFixture StartWithOverride(string? overrideText)
+    {
+        if (overrideText is not null)
+        {
+            data.Write(RemoteConfig.OverrideFileName, overrideText);
+        }
+
+        return new GameFixture(PreferenceStore.Open(data.File(PreferenceStore.DefaultFileName)));
+    }
+
+    // The gap before the remote value arrives is 99 here; a value that is not a whole number leaves it so.
+    [Theory]
+    [InlineData(null, 30f)]
+    [InlineData("iAdWait: \"45\"", 45f)]
+    [InlineData("iAdWait: \" 60 \"", 60f)]
+    [InlineData("iAdWait: \"0\"", 0f)]
+    [InlineData("iAdWait: \"-5\"", 0f)]
+    [InlineData("iAdWait: \"100000\"", 600f)]
+    [InlineData("iAdWait: \"12.5\"", 99f)]
+    [InlineData("iAdWait: \"soon\"", 99f)]
+    [InlineData("iAdWait: \"\"", 99f)]
+    [InlineData("iAdWait: \"99999999999\"", 99f)]
+    public void TheAdvertGapComesFromTheRemoteValueAtStart(string? overrideText, float expected)
+    {
+        if (overrideText is not null)
+        {
+            data.Write(RemoteConfig.OverrideFileName, overrideText);
+        }
+
+        GameFixture.StartFresh();
+        UserPrefs.iAd_wait = 99f;
+        using var game = new GameFixture(PreferenceStore.Open(data.File(PreferenceStore.DefaultFileName)), resetProgress: false);
+
+        Assert.Equal(expected, UserPrefs.iAd_wait);
+        Assert.Equal(expected == 99f, game.Log.Any(l => l.Contains("\"iAdWait\"") && l.Contains("not a whole number")));
+    }
+
+    [Fact]
+    public void TheValuesAreAnnouncedOnceOnTheFirstFrame()
+    {
+        int heard = 0;
+        void Count() => heard++;
+        RemoteConfig.OnRemoteConfigsUpdatedEvent += Count;
+        try
+        {
+            using GameFixture game = StartWithOverride("iAdWait: \"45\"\nnewKey: \"x\"");
+            game.Host.Step(10);
+            Assert.Equal(1, heard);
+            Assert.Equal("x", RemoteConfig.GetValue("newKey", "d"));
+            Assert.Equal("d", RemoteConfig.GetValue("missing", "d"));
+        }
+        finally
+        {
+            RemoteConfig.OnRemoteConfigsUpdatedEvent -= Count;
+        }
+    }
+
+    [Fact]
+    public void ABadOverrideFileIsNamedWithItsLineAndTheShippedValuesStand()
+    {
+        using GameFixture game = StartWithOverride("iAdWait: \"45\"\n  - nested: [");
+        Assert.Equal(30f, UserPrefs.iAd_wait);
+        string line = Assert.Single(game.Log, l => l.Contains(RemoteConfig.OverrideFileName));
+        Assert.Matches(@"remote-config\.yaml:2:\d+: ", line);
+    }
+
+    [Fact]
+    public void OverridesReplaceOnlyTheKeysTheyName()
+    {
+        string shipped = data.Write("remote.yaml", "iAdWait: \"30\"\nother: \"a\"\n");
+        string over = data.Write("over.yaml", "other: \"b\"\n");
+        RemoteConfig.Load(shipped, over);
+        Assert.Equal("30", RemoteConfig.GetValue("iAdWait", "?"));
+        Assert.Equal("b", RemoteConfig.GetValue("other", "?"));
+
+        RemoteConfig.Load(data.File("missing.yaml"), null);
+        Assert.Equal("?", RemoteConfig.GetValue("iAdWait", "?"));
+    }
+}

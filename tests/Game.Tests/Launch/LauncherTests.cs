@@ -1,0 +1,119 @@
+using System.Text.Json.Nodes;
+using FindingMartin.Core.Launch;
+
+namespace FindingMartin.Tests.Launch;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string temp = Directory.CreateTempSubdirectory("fm-launch-").FullName;
+
+    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public void Dispose() => Directory.Delete(temp, recursive: true);
+
+    [Fact]
+    public void TheShippedContentHasNoFaults()
+    {
+        var output = new StringWriter();
+        int code = GameProgram.Run(new[] { "--check-content", "--content", ShippedContent }, null, output, new StringWriter());
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("content: no faults", output.ToString());
+    }
+
+    [Fact]
+    public void ABrokenCopyFailsNamingFileAndLine()
+    {
+        string copy = Path.Combine(temp, "content");
+        CopyFolder(ShippedContent, copy);
+        string scene = Path.Combine(copy, "scenes", "MenuScene.yaml");
+        string[] lines = File.ReadAllLines(scene);
+        int target = Array.FindIndex(lines, l => l.TrimStart().StartsWith("- type: GameMenuManager", StringComparison.Ordinal));
+        Assert.True(target >= 0, "MenuScene holds the game menu manager");
+        string indent = new string(' ', lines[target].IndexOf('-') + 2);
+        var broken = lines.ToList();
+        broken.Insert(target + 1, indent + "noSuchField: 3");
+        File.WriteAllLines(scene, broken);
+
+        var output = new StringWriter();
+        int code = GameProgram.Run(new[] { "--check-content", "--content", copy }, null, output, new StringWriter());
+        Assert.Equal(1, code);
+        Assert.Contains($"MenuScene.yaml:{target + 2}:", output.ToString());
+        Assert.Contains("noSuchField", output.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessRunOfTheMenuEndsInTheMainMenuState()
+    {
+        string report = Path.Combine(temp, "r.json");
+        var errors = new StringWriter();
+        int code = GameProgram.Run(
+            new[] { "--headless", "--scene", "MenuScene", "--frames", "600", "--report", report, "--data-dir", temp, "--content", ShippedContent },
+            null,
+            new StringWriter(),
+            errors);
+        Assert.True(code == 0, errors.ToString());
+        JsonNode json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("MAINMENU", (string?)json["gameState"]);
+        Assert.Equal(0, (int?)json["environment"]);
+        Assert.Equal(600, (int?)json["frames"]);
+        Assert.NotNull(json["analytics"]);
+        Assert.NotNull(json["preferences"]);
+        Assert.True(File.Exists(Path.Combine(temp, "data", "prefs.json")), "the progress store was saved at exit");
+    }
+
+    [Fact]
+    public void AMissingSceneFallsBackToTheMainMenuAndSaysWhy()
+    {
+        string report = Path.Combine(temp, "r.json");
+        var errors = new StringWriter();
+        int code = GameProgram.Run(
+            new[] { "--headless", "--scene", "NoSuchPlace", "--frames", "30", "--report", report, "--data-dir", temp, "--content", ShippedContent },
+            null,
+            new StringWriter(),
+            errors);
+        Assert.Equal(GameProgram.ExitFailure, code);
+        Assert.Contains("NoSuchPlace", errors.ToString());
+        JsonNode json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("MenuScene", (string?)json["scene"]);
+        Assert.Equal("MAINMENU", (string?)json["gameState"]);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--bogus", null)]
+    [InlineData("--scene", null)]
+    [InlineData("--report", "r.json")]
+    public void BadOptionsAreRefusedWithAHint(string option, string? value)
+    {
+        var errors = new StringWriter();
+        string[] args = value is null ? new[] { option } : new[] { option, value };
+        Assert.Equal(GameProgram.ExitUsage, GameProgram.Run(args, null, new StringWriter(), errors));
+        Assert.Contains("--help", errors.ToString());
+    }
+
+    [Fact]
+    public void ABadInputScriptIsRefusedWithFileAndLine()
+    {
+        string script = Path.Combine(temp, "bad.txt");
+        File.WriteAllText(script, "0 key down W\n5 wiggle\n");
+        var errors = new StringWriter();
+        int code = GameProgram.Run(new[] { "--headless", "--script", script, "--data-dir", temp, "--content", ShippedContent }, null, new StringWriter(), errors);
+        Assert.Equal(GameProgram.ExitUsage, code);
+        Assert.Contains("bad.txt:2:", errors.ToString());
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to));
+        }
+    }
+}
