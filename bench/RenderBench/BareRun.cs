@@ -90,7 +90,7 @@ internal static class BareRun
 
             Rlgl.SetCullFace(1);
             Raylib_cs.Raylib.EndMode3D();
-            if (frame == 0 && options.BareScreenshot is not null)
+            if (frame == options.ScreenshotFrame && options.BareScreenshot is not null)
             {
                 RaylibScreenshot.Save(options.BareScreenshot);
             }

@@ -16,7 +16,7 @@ internal static class EngineRun
         world.MakeCurrent();
         (Camera camera, List<Light> lights) = TestRoom.Build(!options.Dynamic);
         System.Numerics.Vector3 lampRest = lights[0].Transform.Position;
-        var layer = new SceneDrawLayer();
+        var layer = new SceneDrawLayer { DepthPrepass = !options.NoPrepass };
         layer.Load();
         if (!layer.IsReady)
         {
@@ -41,7 +41,7 @@ internal static class EngineRun
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             RenderStats.BeginFrame();
             layer.Draw(world, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            if (frame == 0 && options.Screenshot is not null)
+            if (frame == options.ScreenshotFrame && options.Screenshot is not null)
             {
                 RaylibScreenshot.Save(options.Screenshot);
             }

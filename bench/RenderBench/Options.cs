@@ -13,7 +13,13 @@ internal sealed class Options
     /// <summary>Mark nothing static, so the engine draws every piece on its own like the bare loop.</summary>
     public bool Dynamic { get; private set; }
 
+    /// <summary>Shade without drawing depth first, to see what the pre-pass saves.</summary>
+    public bool NoPrepass { get; private set; }
+
     public string? Screenshot { get; private set; }
+
+    /// <summary>The measured frame the screenshot is taken of.</summary>
+    public int ScreenshotFrame { get; private set; }
 
     public string? BareScreenshot => Screenshot is null ? null : Path.ChangeExtension(Screenshot, null) + "-bare.png";
 
@@ -30,6 +36,9 @@ internal sealed class Options
                 case "--dynamic":
                     options.Dynamic = true;
                     break;
+                case "--no-prepass":
+                    options.NoPrepass = true;
+                    break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int frames) && frames > 0:
                     options.Frames = frames;
                     i++;
@@ -37,8 +46,12 @@ internal sealed class Options
                 case "--screenshot" when i + 1 < args.Length:
                     options.Screenshot = args[++i];
                     break;
+                case "--screenshot-frame" when i + 1 < args.Length && int.TryParse(args[i + 1], out int shotFrame) && shotFrame >= 0:
+                    options.ScreenshotFrame = shotFrame;
+                    i++;
+                    break;
                 case "--help":
-                    error.WriteLine("RenderBench [--bare] [--dynamic] [--frames N] [--screenshot FILE.png]");
+                    error.WriteLine("RenderBench [--bare] [--dynamic] [--no-prepass] [--frames N] [--screenshot FILE.png] [--screenshot-frame N]");
                     return null;
                 default:
                     error.WriteLine($"Unknown option '{args[i]}'; try --help.");

@@ -40,7 +40,7 @@ internal static class TestRoom
 
         // Shell: floor, ceiling and brick walls in panels (room 16 wide, 4 high, 24 deep).
         Add(PrimitiveMesh.Box, new(0, -0.1f, 2), Vector3.Zero, new(16, 0.2f, 24), Mat(concrete, SurfaceTexture.Concrete, 0.5f));
-        Add(PrimitiveMesh.Box, new(0, 4.1f, 2), Vector3.Zero, new(16, 0.2f, 24), Mat(concrete * 0.6f, SurfaceTexture.Grunge, 0.3f));
+        Add(PrimitiveMesh.Box, new(0, 4.1f, 2), Vector3.Zero, new(16, 0.2f, 24), Mat(concrete * 0.5f, SurfaceTexture.Concrete, 0.5f));
         for (int i = 0; i < 6; i++)
         {
             float z = -10f + 4f * i + 2f;
@@ -155,12 +155,12 @@ internal static class TestRoom
 
         var lights = new List<RoomLight>
         {
-            new(LightType.Point, lampPositions[0] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.6f, 8f, 0f),
-            new(LightType.Point, lampPositions[1] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.4f, 7f, 0f),
-            new(LightType.Point, lampPositions[2] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.7f, 0.4f), 1.2f, 7f, 0f),
-            new(LightType.Point, lampPositions[3] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(0.55f, 1f, 0.6f), 1.5f, 8f, 0f),
-            new(LightType.Spot, new(0, 3.6f, 12.5f), new(60, 180, 0), new Color(0.7f, 0.8f, 1f), 3f, 14f, 50f),
-            new(LightType.Point, new(0, 1.2f, -8f), Vector3.Zero, new Color(0.9f, 0.25f, 0.15f), 0.9f, 5f, 0f),
+            new(LightType.Point, lampPositions[0] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 3f, 8f, 0f),
+            new(LightType.Point, lampPositions[1] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 2.6f, 7f, 0f),
+            new(LightType.Point, lampPositions[2] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.7f, 0.4f), 2.4f, 7f, 0f),
+            new(LightType.Point, lampPositions[3] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(0.55f, 1f, 0.6f), 2.5f, 8f, 0f),
+            new(LightType.Spot, new(0, 3.6f, 12.5f), new(60, 180, 0), new Color(0.7f, 0.8f, 1f), 5f, 14f, 50f),
+            new(LightType.Point, new(0, 1.2f, -8f), Vector3.Zero, new Color(0.9f, 0.25f, 0.15f), 1.5f, 5f, 0f),
         };
         return (pieces, lights);
     }
@@ -190,7 +190,7 @@ internal static class TestRoom
             go.Transform.LocalPosition = spec.Position;
             go.Transform.LocalEulerAngles = spec.EulerDegrees;
             Light light = go.AddComponent<Light>();
-            light.Type = spec.Type;
+            light.Kind = spec.Type;
             light.Color = spec.Color;
             light.Intensity = spec.Intensity;
             light.Range = spec.Range;
@@ -212,13 +212,13 @@ internal static class TestRoom
 
     public static void ApplySettings(RenderSettings settings)
     {
-        settings.AmbientColor = new Color(0.035f, 0.035f, 0.045f);
+        settings.AmbientColor = new Color(0.02f, 0.02f, 0.028f);
         settings.Fog = true;
         settings.FogMode = FogMode.Linear;
         settings.FogColor = new Color(0.012f, 0.013f, 0.018f);
         settings.SkyColor = settings.FogColor;
-        settings.FogStartDistance = 3f;
-        settings.FogEndDistance = 24f;
+        settings.FogStartDistance = 2f;
+        settings.FogEndDistance = 19f;
     }
 
     /// <summary>The camera's turn at a frame: a slow look from side to side, the same in every mode.</summary>

@@ -24,7 +24,8 @@ internal static class WindowRun
         var input = new InputSystem(new RaylibInputSource(), bindings);
         settings.Settings.ApplyTo(input);
         world.Services.Set(session.Preferences);
-        var layers = new List<IDrawLayer> { new SceneDrawLayer(), new UiDrawLayer(session.Content.Root) };
+        world.Services.Set(session.Folders);
+        var layers = new List<IDrawLayer> { new SceneDrawLayer(), new UiDrawLayer(session.Content.Root, world) };
         var host = new RaylibHost(world, input, layers, WindowOptions.FromSettings(GameSetup.Title, settings.Settings)) { Settings = settings };
         layers.Add(new ScreenPulseLayer(host.Device));
         layers.Add(new DiagnosticsOverlay(input, DiagnosticsFields));

@@ -33,11 +33,11 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-IReadOnlyList<ClipSpec> all = Catalog.All();
+IReadOnlyList<ClipRecipe> all = Catalog.All();
 var chosen = all.Where(c => only.Count == 0 || only.Any(o => Catalog.Matches(c, o))).ToList();
 if (listOnly)
 {
-    foreach (ClipSpec c in chosen)
+    foreach (ClipRecipe c in chosen)
     {
         Console.WriteLine($"{c.Path}{(c.IsLoop ? " (loop)" : string.Empty)}");
     }
@@ -71,27 +71,27 @@ catch (ToolMissingException missing)
     return 2;
 }
 
-var results = new ConcurrentBag<(ClipSpec Spec, string File, long Bytes, Levels Levels)>();
+var results = new ConcurrentBag<(ClipRecipe Recipe, string File, long Bytes, Levels Levels)>();
 var failures = new ConcurrentBag<string>();
-Parallel.ForEach(chosen, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, spec =>
+Parallel.ForEach(chosen, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, recipe =>
 {
     try
     {
-        float[] clip = Finisher.Finish(spec, spec.Render(Rng.ForName(spec.Path)));
-        (string file, long bytes) = ClipWriter.Write(outputRoot, spec, clip);
-        results.Add((spec, file, bytes, Finisher.Measure(clip, spec.IsLoop)));
+        float[] clip = Finisher.Finish(recipe, recipe.Render(Rng.ForName(recipe.Path)));
+        (string file, long bytes) = ClipWriter.Write(outputRoot, recipe, clip);
+        results.Add((recipe, file, bytes, Finisher.Measure(clip, recipe.IsLoop)));
     }
     catch (Exception error) when (error is InvalidOperationException or ArgumentException or IOException or InvalidDataException or ToolMissingException)
     {
-        failures.Add($"{spec.Path}: {error.Message}");
+        failures.Add($"{recipe.Path}: {error.Message}");
     }
 });
 
 var inv = CultureInfo.InvariantCulture;
 Console.WriteLine(string.Format(inv, "{0,-40} {1,7} {2,7} {3,7} {4,7} {5,8}", "clip", "sec", "peak", "rms", "loud", "bytes"));
-foreach (var r in results.OrderBy(r => r.Spec.Path, StringComparer.Ordinal))
+foreach (var r in results.OrderBy(r => r.Recipe.Path, StringComparer.Ordinal))
 {
-    string seam = r.Spec.IsLoop ? string.Format(inv, "  seam {0:0.00}", r.Levels.SeamRatio) : string.Empty;
+    string seam = r.Recipe.IsLoop ? string.Format(inv, "  seam {0:0.00}", r.Levels.SeamRatio) : string.Empty;
     Console.WriteLine(string.Format(inv, "{0,-40} {1,7:0.00} {2,7:0.0} {3,7:0.0} {4,7:0.0} {5,8}{6}",
         Path.GetRelativePath(outputRoot, r.File), r.Levels.Seconds, r.Levels.PeakDb, r.Levels.RmsDb, r.Levels.LoudDb, r.Bytes, seam));
 }

@@ -11,8 +11,8 @@ internal static class MenuArt
 
     public static IEnumerable<SpriteJob> All()
     {
-        yield return new SpriteJob("menu/background", 480, 270, Background, Levels: 32);
-        yield return new SpriteJob("menu/title", 512, 232, Title, Levels: 32);
+        yield return new SpriteJob("menu/background", 480, 270, Background, Levels: 24);
+        yield return new SpriteJob("menu/title", 512, 232, Title, Levels: 20);
     }
 
     private static void Background(Raster r)

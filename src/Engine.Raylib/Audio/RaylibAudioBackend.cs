@@ -19,7 +19,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
-        RaylibApi.InitAudioDevice();
+        if (SoundDeviceProbe.DeviceMayExist())
+        {
+            RaylibApi.InitAudioDevice();
+        }
+
         if (!RaylibApi.IsAudioDeviceReady())
         {
             Log.Warning("No sound device: playing silently.");
@@ -204,7 +208,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         clips.Clear();
-        RaylibApi.CloseAudioDevice();
+        if (silent is null)
+        {
+            RaylibApi.CloseAudioDevice();
+        }
     }
 
     /// <summary>Engine pan (-1 left, +1 right) to raylib's 0..1, where raylib 5.5 gives the left channel the value and the right one minus it.</summary>

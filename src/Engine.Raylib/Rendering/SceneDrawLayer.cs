@@ -9,13 +9,17 @@ using Color = Engine.Core.Color;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the 3D scene through the drawing camera: merged static geometry first, then every other renderer front to back,
-/// lit by the nearest lights, fogged, with the engine's left-handed view (+X on the right of the screen).
+/// Draws the 3D scene through the drawing camera with the engine's left-handed view (+X on the right of the screen):
+/// merged static geometry and single renderers, culled to the view and the fog, nearest first, depth first and then lit,
+/// each draw by the nearest lights that reach it.
 /// </summary>
 public sealed class SceneDrawLayer : IDrawLayer
 {
     /// <summary>Static renderers appearing after the merge, drawn singly, above which the merge is redone.</summary>
     public const int LooseStaticRebuildThreshold = 24;
+
+    /// <summary>Point and spot lights considered per frame; each draw takes up to <see cref="SceneShaderSource.MaxLights"/> of them that reach it.</summary>
+    public const int MaxFrameLights = 16;
 
     // rlgl's cull modes.
     private const int CullFront = 0;
@@ -30,22 +34,26 @@ public sealed class SceneDrawLayer : IDrawLayer
         Projection = CameraProjection.Perspective,
     };
 
-    private readonly Light[] chosenLights = new Light[SceneShaderSource.MaxLights];
-    private readonly ShaderLight[] shaderLights = new ShaderLight[SceneShaderSource.MaxLights];
-    private readonly float[] lightScores = new float[SceneShaderSource.MaxLights];
+    private readonly Light[] frameLights = new Light[MaxFrameLights];
+    private readonly float[] lightScores = new float[MaxFrameLights];
+    private readonly ShaderLight[] frameShaderLights = new ShaderLight[MaxFrameLights];
+    private readonly ShaderLight[] drawLights = new ShaderLight[SceneShaderSource.MaxLights];
     private readonly StaticBatchMeshes batchMeshes = new();
     private readonly Func<Vector3, Vector3> worldToScreen;
 
     private SceneShader? shader;
+    private DepthShader? depthShader;
     private SurfaceMaterials? materials;
     private PrimitiveMeshes? meshes;
     private MeshBatcher? batcher;
     private World? bakedWorld;
     private Scene? bakedScene;
     private int looseStatics;
+    private int frameLightCount;
 
     private DrawItem[] items = new DrawItem[256];
     private float[] itemKeys = new float[256];
+    private int itemCount;
 
     private Camera? frameCamera;
     private Vector2 frameSize = new(1280, 720);
@@ -58,13 +66,16 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Whether the shader compiled and drawing can happen.</summary>
     public bool IsReady => shader is { IsValid: true } && materials is not null;
 
+    /// <summary>Draw depth before shading (on by default: it saves more shading than it costs).</summary>
+    public bool DepthPrepass { get; set; } = true;
+
     /// <summary>Merged meshes drawn in the last frame.</summary>
     public int StaticDrawCalls { get; private set; }
 
     /// <summary>Single renderers drawn in the last frame.</summary>
     public int DynamicDrawCalls { get; private set; }
 
-    /// <summary>Lights used in the last frame.</summary>
+    /// <summary>Lights that lit something in the last frame.</summary>
     public int LightsUsed { get; private set; }
 
     public void Load()
@@ -75,6 +86,7 @@ public sealed class SceneDrawLayer : IDrawLayer
             return;
         }
 
+        depthShader = new DepthShader();
         materials = new SurfaceMaterials(shader.Shader);
         meshes = new PrimitiveMeshes();
         batcher = new MeshBatcher(meshes);
@@ -108,6 +120,13 @@ public sealed class SceneDrawLayer : IDrawLayer
         (byte r, byte g, byte b, _) = ColorSpace.ToSrgbBytes(clear);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
 
+        ChooseFrameLights(registry, eye, out Light? sun);
+        itemCount = 0;
+        CollectStatic(camera.CullingMask, frustum, eye, maxDistance);
+        CollectDynamic(registry.Renderers, camera.CullingMask, frustum, eye, maxDistance);
+        // Nearest first, so the depth test rejects hidden pixels before they are shaded.
+        Array.Sort(itemKeys, items, 0, itemCount);
+
         Raylib_cs.Raylib.BeginMode3D(PlaceholderCamera);
         // raylib's matrices are the transpose of System.Numerics' for the same transform.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -115,24 +134,19 @@ public sealed class SceneDrawLayer : IDrawLayer
         // The left-handed view mirrors the screen, so outward faces wind clockwise there.
         Rlgl.SetCullFace(CullFront);
 
-        SceneShader program = shader!;
-        program.SetEnvironment(eye, settings);
-        int lightCount = LightSelection.Select(registry.Lights, eye, chosenLights, lightScores, out Light? sun);
-        program.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));
-        for (int i = 0; i < lightCount; i++)
+        if (DepthPrepass && depthShader is { IsValid: true })
         {
-            shaderLights[i] = ShaderLight.From(chosenLights[i]);
+            DrawDepth(depthShader);
         }
 
-        program.SetLights(shaderLights, lightCount);
-        LightsUsed = lightCount + (sun is null ? 0 : 1);
-        Array.Clear(chosenLights);
-
-        DrawStatic(camera.CullingMask, frustum, eye, maxDistance);
-        DrawDynamic(registry.Renderers, camera.CullingMask, frustum, eye, maxDistance);
+        SceneShader program = shader!;
+        program.SetEnvironment(eye, settings);
+        program.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));
+        DrawLit(program);
 
         Rlgl.SetCullFace(CullBack);
         Raylib_cs.Raylib.EndMode3D();
+        ReleaseFrame();
     }
 
     public void Unload()
@@ -141,10 +155,12 @@ public sealed class SceneDrawLayer : IDrawLayer
         batcher?.Clear();
         meshes?.Dispose();
         materials?.Dispose();
+        depthShader?.Dispose();
         shader?.Dispose();
         batcher = null;
         meshes = null;
         materials = null;
+        depthShader = null;
         shader = null;
         bakedWorld = null;
         bakedScene = null;
@@ -170,11 +186,34 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
     }
 
-    private void DrawStatic(int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance)
+    private void ChooseFrameLights(RenderRegistry registry, Vector3 eye, out Light? sun)
     {
-        SurfaceMaterials surfaces = materials!;
-        SceneShader program = shader!;
-        Matrix4x4 identity = Matrix4x4.Identity;
+        frameLightCount = LightSelection.Select(registry.Lights, eye, frameLights, lightScores, out sun);
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            frameShaderLights[i] = ShaderLight.From(frameLights[i]);
+        }
+    }
+
+    /// <summary>The frame's lights whose range reaches a sphere, as a bit mask over the frame's light list.</summary>
+    private int LightsReaching(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            Light light = frameLights[i];
+            float reach = light.Range + radius;
+            if (Vector3.DistanceSquared(light.Transform.Position, centre) < reach * reach)
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
+    }
+
+    private void CollectStatic(int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance)
+    {
         for (int i = 0; i < batchMeshes.Count; i++)
         {
             StaticBatch batch = batchMeshes.Batch(i);
@@ -184,34 +223,39 @@ public sealed class SceneDrawLayer : IDrawLayer
                 continue;
             }
 
-            bool surfaceSet = false;
+            var look = new MaterialLook(Color.White, key.Texture, key.TextureScale, key.EmissionColor, key.Smoothness);
             for (int c = 0; c < batchMeshes.ChunkCount(i); c++)
             {
                 BatchChunk chunk = batch.Chunk(c);
-                if (chunk.VertexCount == 0 || !frustum.IntersectsBox(chunk.BoundsMin, chunk.BoundsMax)
-                    || DistanceToBox(eye, chunk.BoundsMin, chunk.BoundsMax) > maxDistance)
+                if (chunk.VertexCount == 0 || !frustum.IntersectsBox(chunk.BoundsMin, chunk.BoundsMax))
                 {
                     continue;
                 }
 
-                if (!surfaceSet)
+                float distance = DistanceToBox(eye, chunk.BoundsMin, chunk.BoundsMax);
+                if (distance > maxDistance)
                 {
-                    var look = new MaterialLook(Color.White, key.Texture, key.TextureScale, key.EmissionColor, key.Smoothness);
-                    program.SetSurface(look, Color.White, identity);
-                    surfaceSet = true;
+                    continue;
                 }
 
-                Mesh mesh = batchMeshes.Mesh(i, c);
-                Raylib_cs.Raylib.DrawMesh(mesh, surfaces.For(key.Texture), identity);
-                Count(mesh);
-                StaticDrawCalls++;
+                Vector3 centre = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
+                float radius = Vector3.Distance(chunk.BoundsMax, centre);
+                Add(new DrawItem
+                {
+                    Mesh = batchMeshes.Mesh(i, c),
+                    Transform = Matrix4x4.Identity,
+                    PatternSpace = Matrix4x4.Identity,
+                    Look = look,
+                    Lights = LightsReaching(centre, radius),
+                    Static = true,
+                }, distance);
             }
         }
     }
 
-    private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance)
+    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance)
     {
-        int count = 0;
+        PrimitiveMeshes shapes = meshes!;
         int loose = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -241,48 +285,113 @@ public sealed class SceneDrawLayer : IDrawLayer
                 continue;
             }
 
-            if (count == items.Length)
+            Add(new DrawItem
             {
-                Array.Resize(ref items, count * 2);
-                Array.Resize(ref itemKeys, count * 2);
-            }
-
-            items[count] = new DrawItem(renderer, world, shape);
-            itemKeys[count] = distance;
-            count++;
+                Mesh = shapes.Mesh(shape),
+                // raylib's matrices are the transpose of System.Numerics' for the same transform.
+                Transform = Matrix4x4.Transpose(world),
+                PatternSpace = ViewProjection.View(centre, renderer.Transform.Rotation),
+                Look = renderer.Material.Look,
+                Lights = LightsReaching(centre, radius),
+                Mirrored = world.GetDeterminant() < 0f,
+            }, MathF.Max(0f, distance - radius));
         }
 
         looseStatics = loose;
+    }
 
-        // Nearest first, so the depth test rejects hidden pixels before they are shaded.
-        Array.Sort(itemKeys, items, 0, count);
-        SurfaceMaterials surfaces = materials!;
-        SceneShader program = shader!;
-        PrimitiveMeshes shapes = meshes!;
-        for (int i = 0; i < count; i++)
+    private void Add(in DrawItem item, float distance)
+    {
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, itemCount * 2);
+            Array.Resize(ref itemKeys, itemCount * 2);
+        }
+
+        items[itemCount] = item;
+        itemKeys[itemCount] = distance;
+        itemCount++;
+    }
+
+    private void DrawDepth(DepthShader depth)
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        for (int i = 0; i < itemCount; i++)
         {
             ref DrawItem item = ref items[i];
-            MaterialLook look = item.Renderer.Material.Look;
-            Matrix4x4 world = item.World;
-            Matrix4x4 patternSpace = ViewProjection.View(world.Translation, item.Renderer.Transform.Rotation);
-            program.SetSurface(look, Color.White, patternSpace);
-            Mesh mesh = shapes.Mesh(item.Shape);
-            bool mirrored = world.GetDeterminant() < 0f;
-            if (mirrored)
-            {
-                Rlgl.SetCullFace(CullBack);
-            }
-
-            Raylib_cs.Raylib.DrawMesh(mesh, surfaces.For(look.Texture), Matrix4x4.Transpose(world));
-            if (mirrored)
-            {
-                Rlgl.SetCullFace(CullFront);
-            }
-
-            Count(mesh);
-            DynamicDrawCalls++;
-            item = default;
+            SetCulling(item.Mirrored, true);
+            Raylib_cs.Raylib.DrawMesh(item.Mesh, depth.Material, item.Transform);
+            SetCulling(item.Mirrored, false);
+            RenderStats.DrawCalls++;
         }
+
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawLit(SceneShader program)
+    {
+        SurfaceMaterials surfaces = materials!;
+        int uploadedLights = -1;
+        int usedLights = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref DrawItem item = ref items[i];
+            if (item.Lights != uploadedLights)
+            {
+                UploadLights(program, item.Lights);
+                uploadedLights = item.Lights;
+            }
+
+            usedLights |= item.Lights;
+            program.SetSurface(item.Look, Color.White, item.PatternSpace);
+            SetCulling(item.Mirrored, true);
+            Raylib_cs.Raylib.DrawMesh(item.Mesh, surfaces.For(item.Look.Texture), item.Transform);
+            SetCulling(item.Mirrored, false);
+            RenderStats.DrawCalls++;
+            RenderStats.Triangles += item.Mesh.TriangleCount;
+            if (item.Static)
+            {
+                StaticDrawCalls++;
+            }
+            else
+            {
+                DynamicDrawCalls++;
+            }
+        }
+
+        LightsUsed = System.Numerics.BitOperations.PopCount((uint)usedLights);
+    }
+
+    /// <summary>Gives the shader the lights of a mask, the most important first, at most as many as it takes.</summary>
+    private void UploadLights(SceneShader program, int mask)
+    {
+        int count = 0;
+        for (int i = 0; i < frameLightCount && count < drawLights.Length; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                drawLights[count++] = frameShaderLights[i];
+            }
+        }
+
+        program.SetLights(drawLights, count);
+    }
+
+    /// <summary>A mirroring transform turns triangles inside out; it is drawn with the other cull face.</summary>
+    private static void SetCulling(bool mirrored, bool entering)
+    {
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(entering ? CullBack : CullFront);
+        }
+    }
+
+    private void ReleaseFrame()
+    {
+        // Drop references so destroyed renderers and lights are not kept alive by the last frame.
+        Array.Clear(frameLights);
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
     }
 
     /// <summary>Gives the UI the projection of the camera on screen, for world-space labels and canvases.</summary>
@@ -298,12 +407,6 @@ public sealed class SceneDrawLayer : IDrawLayer
     private Vector3 WorldToScreen(Vector3 point)
         => frameCamera is { IsDestroyed: false } camera ? camera.WorldToScreenPoint(point, frameSize) : new Vector3(0f, 0f, -1f);
 
-    private static void Count(Mesh mesh)
-    {
-        RenderStats.DrawCalls++;
-        RenderStats.Triangles += mesh.TriangleCount;
-    }
-
     private static float LargestAxis(in Matrix4x4 m)
     {
         float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
@@ -315,17 +418,15 @@ public sealed class SceneDrawLayer : IDrawLayer
     private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)
         => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
+    /// <summary>One mesh to draw this frame, with everything its two passes need.</summary>
     private struct DrawItem
     {
-        public DrawItem(MeshRenderer renderer, Matrix4x4 world, MeshShape shape)
-        {
-            Renderer = renderer;
-            World = world;
-            Shape = shape;
-        }
-
-        public MeshRenderer Renderer;
-        public Matrix4x4 World;
-        public MeshShape Shape;
+        public Mesh Mesh;
+        public Matrix4x4 Transform;
+        public Matrix4x4 PatternSpace;
+        public MaterialLook Look;
+        public int Lights;
+        public bool Mirrored;
+        public bool Static;
     }
 }

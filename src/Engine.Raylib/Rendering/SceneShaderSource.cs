@@ -30,6 +30,8 @@ internal static class SceneShaderSource
         // Which axis each triangle's pattern and grime are projected along, taken from one corner so a triangle never blends two.
         flat out vec3 patternAxis;
         flat out vec3 grimeAxis;
+        // The depth pre-pass computes positions the same way; invariance makes the depths match exactly.
+        invariant gl_Position;
 
         vec3 dominantAxis(vec3 n)
         {
@@ -123,11 +125,15 @@ internal static class SceneShaderSource
                 float x2 = distanceSquared * lightPosition[i].w;
                 float window = clamp(1.0 - x2 * x2, 0.0, 1.0);
                 float cone = clamp(dot(-toLight, lightSpot[i].xyz) * lightCone[i].x + lightCone[i].y, 0.0, 1.0);
-                float attenuation = window * window * cone * cone / (1.0 + 9.0 * x2);
+                float attenuation = window * window * cone * cone / (1.0 + 16.0 * x2);
                 vec3 radiance = lightColor[i].rgb * attenuation;
                 float diffuse = max(dot(normal, toLight), 0.0);
                 lit += radiance * (diffuse + lightColor[i].a);
-                highlight += radiance * (highlightCurve(max(dot(normal, normalize(toLight + view)), 0.0), tightness) * diffuse);
+                // Matte materials (the common case) skip the highlight; the condition is the same for the whole draw.
+                if (surface.y > 0.0)
+                {
+                    highlight += radiance * (highlightCurve(max(dot(normal, normalize(toLight + view)), 0.0), tightness) * diffuse);
+                }
             }
 
             vec3 color = albedo * lit + highlight * shine + emission;

@@ -11,7 +11,7 @@ internal readonly record struct ShaderLight(Vector4 PositionInverseRangeSquared,
     public const float BounceShare = 0.1f;
 
     public static ShaderLight From(Light light)
-        => Make(light.Type, light.Transform.Position, light.Direction, light.Color, light.Intensity, light.Range, light.SpotAngle, light.InnerSpotAngle, light.BounceIntensity);
+        => Make(light.Kind, light.Transform.Position, light.Direction, light.Color, light.Intensity, light.Range, light.SpotAngle, light.InnerSpotAngle, light.BounceIntensity);
 
     public static ShaderLight Make(
         LightType type, Vector3 position, Vector3 direction, Color color, float intensity, float range, float spotAngle, float innerSpotAngle, float bounce)

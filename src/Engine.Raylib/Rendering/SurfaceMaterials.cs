@@ -18,10 +18,12 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
 
     public SurfaceMaterials(Shader shader)
     {
+        // Making the images is pure arithmetic and takes a while for all of them; the uploads must stay on this thread.
+        var images = new byte[Kinds.Length][];
+        Parallel.For(0, Kinds.Length, i => images[i] = TexturePatterns.Generate(Kinds[i], SizeOf(Kinds[i])));
         for (int i = 0; i < Kinds.Length; i++)
         {
-            int size = Kinds[i] == SurfaceTexture.None ? 4 : TexturePatterns.DefaultSize;
-            textures[i] = Upload(TexturePatterns.Generate(Kinds[i], size), size);
+            textures[i] = Upload(images[i], SizeOf(Kinds[i]));
         }
 
         Texture2D grime = textures[(int)SurfaceTexture.Grunge];
@@ -63,6 +65,8 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
         }
     }
 
+    private static int SizeOf(SurfaceTexture kind) => kind == SurfaceTexture.None ? 4 : TexturePatterns.DefaultSize;
+
     private static Texture2D Upload(byte[] rgba, int size)
     {
         var image = new Image
@@ -87,7 +91,7 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
         }
 
         Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

@@ -17,7 +17,7 @@ internal static class ImageDrawer
         }
 
         Sprite? sprite = image.ActiveSprite;
-        switch (image.Type)
+        switch (image.ImageType)
         {
             case ImageType.Sliced when sprite is { HasBorder: true }:
                 Sliced(image, sprite, rect, m, texture, textureSize, color);

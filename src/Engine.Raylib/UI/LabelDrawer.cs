@@ -14,7 +14,7 @@ internal static class LabelDrawer
         for (int i = 0; i < labels.Count; i++)
         {
             WorldSpaceLabel label = labels[i];
-            if (!label.IsActiveAndEnabled || label.Value.Length == 0 || label.FontSize <= 0f)
+            if (!label.IsActiveAndEnabled || label.IsBlocked || label.Value.Length == 0 || label.FontSize <= 0f)
             {
                 continue;
             }

@@ -4,7 +4,9 @@ using EngineColor = Engine.Core.Color;
 
 namespace Engine.Raylib.UI;
 
-/// <summary>Emits UI triangles into raylib's batch: points in an element's own space, mapped to window pixels by a matrix.</summary>
+/// <summary>Emits UI geometry into raylib's batch: points in an element's own space, mapped to window pixels by a matrix.</summary>
+/// <remarks>Everything goes out as quads (a triangle repeats its last corner): rlgl binds a texture only to a draw of the mode it
+/// already has, and its batches start in quad mode, so switching to triangles would drop the texture.</remarks>
 internal static class UiBatch
 {
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
@@ -26,14 +28,12 @@ internal static class UiBatch
         Vector2 b = Vector2.Transform(new Vector2(min.X, min.Y), m);
         Vector2 c = Vector2.Transform(new Vector2(max.X, min.Y), m);
         Vector2 d = Vector2.Transform(new Vector2(max.X, max.Y), m);
-        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vertex(a, uvMin.X, uvMin.Y);
         Vertex(b, uvMin.X, uvMax.Y);
-        Vertex(c, uvMax.X, uvMax.Y);
-        Vertex(a, uvMin.X, uvMin.Y);
         Vertex(c, uvMax.X, uvMax.Y);
         Vertex(d, uvMax.X, uvMin.Y);
         Rlgl.End();
@@ -48,14 +48,15 @@ internal static class UiBatch
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit((rim.Length - 1) * 3);
+        Rlgl.CheckRenderBatchLimit((rim.Length - 1) * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < rim.Length; i++)
         {
             FanVertex(m, centre, rectMin, rectSize);
             FanVertex(m, rim[i], rectMin, rectSize);
+            FanVertex(m, rim[i + 1], rectMin, rectSize);
             FanVertex(m, rim[i + 1], rectMin, rectSize);
         }
 

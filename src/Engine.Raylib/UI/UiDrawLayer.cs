@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using Image = Engine.UI.Image;
@@ -15,13 +16,21 @@ namespace Engine.Raylib.UI;
 public sealed class UiDrawLayer : IDrawLayer
 {
     private readonly string contentRoot;
+    private readonly World? world;
+    private readonly Func<Vector3, Vector3> projectWithMainCamera;
+    private Camera? frameCamera;
+    private Vector2 frameScreen;
     private UiFonts? fonts;
     private UiTextures? textures;
     private int scissorClip;
 
-    public UiDrawLayer(string contentRoot)
+    /// <param name="contentRoot">The content folder (sprites/ and an optional fonts/ folder).</param>
+    /// <param name="world">When given, the fonts' measurer is registered in it as soon as they load, so texts laid out before the first frame measure right.</param>
+    public UiDrawLayer(string contentRoot, World? world = null)
     {
         this.contentRoot = contentRoot;
+        this.world = world;
+        projectWithMainCamera = ProjectWithMainCamera;
     }
 
     /// <summary>The text measurer of the loaded fonts (after <see cref="Load"/>), for hosts that lay out before the first frame.</summary>
@@ -34,6 +43,7 @@ public sealed class UiDrawLayer : IDrawLayer
     {
         fonts = new UiFonts(contentRoot);
         textures = new UiTextures(contentRoot);
+        world?.Services.Set<ITextMeasurer>(fonts);
     }
 
     public void Draw(World world, int screenWidth, int screenHeight)
@@ -63,11 +73,19 @@ public sealed class UiDrawLayer : IDrawLayer
         Rlgl.DisableDepthTest();
         scissorClip = 0;
 
+        // The renderer may say how the world maps to the window; otherwise the main camera does.
         Func<Vector3, Vector3>? worldToScreen = ui.WorldToScreen;
+        frameCamera = Camera.Main;
+        frameScreen = new Vector2(screenWidth, screenHeight);
+        if (worldToScreen is null && frameCamera is not null)
+        {
+            worldToScreen = projectWithMainCamera;
+        }
+
         if (worldToScreen is not null)
         {
             DrawPass(ui, items, library, worldSpace: true, worldToScreen);
-            LabelDrawer.Draw(ui.Labels, fonts, worldToScreen);
+            LabelDrawer.Draw(ui.LabelList, fonts, worldToScreen);
         }
 
         DrawPass(ui, items, library, worldSpace: false, worldToScreen);
@@ -83,6 +101,8 @@ public sealed class UiDrawLayer : IDrawLayer
         fonts = null;
         textures = null;
     }
+
+    private Vector3 ProjectWithMainCamera(Vector3 world) => frameCamera!.WorldToScreenPoint(world, frameScreen);
 
     private void DrawPass(UiSystem ui, IReadOnlyList<UiFrameItem> items, SpriteLibrary? library, bool worldSpace, Func<Vector3, Vector3>? worldToScreen)
     {

@@ -27,6 +27,8 @@ public sealed class World
     private readonly Dictionary<Type, Func<string, object?>> resourceLoaders = new();
     private readonly Dictionary<string, Template?> templateCache = new(StringComparer.Ordinal);
     private readonly List<Component> scratch = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<Component> joinBatch = new();
     private SceneLoadOperation? pendingLoad;
     private bool removalsPending;
 
@@ -113,10 +115,11 @@ public sealed class World
             return;
         }
 
-        scratch.Clear();
-        scratch.AddRange(pendingStart);
+        // Start may create objects, which queue more starts; those run next frame.
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
         pendingStart.Clear();
-        foreach (Component component in scratch)
+        foreach (Component component in startBatch)
         {
             if (component.IsDestroyed || component.Started)
             {
@@ -133,7 +136,7 @@ public sealed class World
             Call(component, Phase.Start);
         }
 
-        scratch.Clear();
+        startBatch.Clear();
     }
 
     private void RunFixedSteps()
@@ -309,10 +312,10 @@ public sealed class World
         }
 
         // A component joining may create more; those join at the next boundary.
-        scratch.Clear();
-        scratch.AddRange(pendingJoin);
+        joinBatch.Clear();
+        joinBatch.AddRange(pendingJoin);
         pendingJoin.Clear();
-        foreach (Component component in scratch)
+        foreach (Component component in joinBatch)
         {
             if (component.IsDestroyed || component.Joined)
             {
@@ -342,7 +345,7 @@ public sealed class World
             }
         }
 
-        scratch.Clear();
+        joinBatch.Clear();
     }
 
     internal void OnComponentAdded(Component component)

@@ -13,7 +13,8 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly bool[] pads = new bool[(int)GamepadButton.Count];
     private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<int, Vector2> touches = new();
+    // A list, not a sorted dictionary: enumerating that allocates every frame.
+    private readonly List<(int Id, Vector2 Position)> touches = new();
     private int next;
     private bool pointerDown;
     private Vector2 pointer;
@@ -56,9 +57,9 @@ public sealed class ScriptedInputSource : IInputSource
             frame.ScriptedAxes[axis.Key] = axis.Value;
         }
 
-        foreach (KeyValuePair<int, Vector2> touch in touches)
+        foreach ((int id, Vector2 position) in touches)
         {
-            frame.RealTouches.Add((touch.Key, touch.Value));
+            frame.RealTouches.Add((id, position));
         }
 
         frame.MouseButtonsDown[(int)MouseButton.Left] = pointerDown;
@@ -99,10 +100,23 @@ public sealed class ScriptedInputSource : IInputSource
             case ScriptEventKind.PointerUp: pointerDown = false; break;
             case ScriptEventKind.TouchDown:
             case ScriptEventKind.TouchMove:
-                touches[e.Code] = e.Value;
+                SetTouch(e.Code, e.Value);
                 break;
-            case ScriptEventKind.TouchUp: touches.Remove(e.Code); break;
+            case ScriptEventKind.TouchUp: touches.RemoveAll(t => t.Id == e.Code); break;
         }
+    }
+
+    private void SetTouch(int id, Vector2 position)
+    {
+        int index = touches.FindIndex(t => t.Id == id);
+        if (index >= 0)
+        {
+            touches[index] = (id, position);
+            return;
+        }
+
+        touches.Add((id, position));
+        touches.Sort(static (a, b) => a.Id.CompareTo(b.Id));
     }
 
     private void SetButton(string name, bool down)

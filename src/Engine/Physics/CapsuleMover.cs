@@ -8,10 +8,11 @@ using Jitter2.LinearMath;
 namespace Engine.Physics;
 
 /// <summary>
-/// Collide-and-slide for the character capsule. A move runs in three passes: up (the step height plus any upward
-/// motion), sideways (sliding along walls, walking up walkable slopes) and down (the step height again plus any downward
-/// motion, landing on ground). A step attempt that ends higher than a step or on a too-steep surface is thrown away and
-/// the move is redone without lifting.
+/// Collide-and-slide for the character capsule. A move runs in up to three passes: up (any upward motion), sideways
+/// (sliding along walls, walking up walkable slopes) and down (any downward motion, landing on ground). When a grounded
+/// capsule is blocked sideways the move is tried again lifted by the step height, and kept if that lands on ground no
+/// more than a step higher and gets further; a grounded capsule that walks off an edge is put down on ground up to a
+/// step below. Jitter's sweeps cost a few microseconds each, so plain walking takes two.
 /// </summary>
 internal sealed class CapsuleMover
 {
@@ -64,18 +65,54 @@ internal sealed class CapsuleMover
         }
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        bool tryStep = controller.StepOffset > 0f && controller.IsGrounded && horizontal.LengthSquared() > 1e-12f;
-        Attempt result = Simulate(origin, horizontal, motion.Y, tryStep ? controller.StepOffset : 0f);
-        if (tryStep && !result.StepValid)
+        float stepOffset = controller.StepOffset;
+        bool walking = stepOffset > 0f && controller.IsGrounded && horizontal.LengthSquared() > 1e-12f;
+        Attempt result = Simulate(origin, horizontal, motion.Y, 0f);
+        if (walking && (result.Flags & CollisionFlags.Sides) != 0)
         {
-            result = Simulate(origin, horizontal, motion.Y, 0f);
+            Attempt lifted = Simulate(origin, horizontal, motion.Y, stepOffset);
+            if (lifted.StepValid && Progress(lifted, origin, horizontal) > Progress(result, origin, horizontal) + 1e-4f)
+            {
+                result = lifted;
+            }
+        }
+
+        if (walking && motion.Y <= 0f && (result.Flags & CollisionFlags.Below) == 0)
+        {
+            result = StepDown(result, stepOffset);
         }
 
         controller.FinishMove(start, result.Position, result.Flags);
-        controller.Body.Position = result.Position.ToJitter();
-        controller.PlacedVersion = controller.Transform.Version;
+        if (result.Position != start)
+        {
+            controller.Body.Position = result.Position.ToJitter();
+            SettleBody(controller);
+            controller.PlacedVersion = controller.Transform.Version;
+        }
+
         End();
         return result.Flags;
+    }
+
+    /// <summary>
+    /// Jitter wakes a static body it sees moved, and an awake body keeps the solver stepping for a second. The capsule
+    /// moves every step by its own sweeps and needs no solver, so it goes back to sleep unless something rests on it.
+    /// </summary>
+    public void SettleBody(CharacterController controller)
+    {
+        if (controller.Body is not { } body)
+        {
+            return;
+        }
+
+        if (body.Contacts.Count > 0)
+        {
+            physics.RequestStep();
+        }
+        else
+        {
+            body.SetActivationState(false);
+        }
     }
 
     /// <summary>Whether a capsule placed here would overlap anything solid the controller collides with.</summary>
@@ -123,6 +160,19 @@ internal sealed class CapsuleMover
     {
         self = null;
         candidates.Clear();
+    }
+
+    private static float Progress(Attempt attempt, Vector3 origin, Vector3 horizontal)
+        => Vector3.Dot(attempt.Position - origin, horizontal);
+
+    /// <summary>Walking off an edge: land on ground up to a step below, or stay where the move ended (and fall).</summary>
+    private Attempt StepDown(Attempt result, float stepOffset)
+    {
+        Vector3 p = result.Position;
+        var flags = CollisionFlags.None;
+        var ground = new Ground();
+        Slide(ref p, new Vector3(0f, -stepOffset, 0f), Pass.Down, ref flags, ref ground, reportCeiling: false);
+        return ground.Found ? new Attempt(p, result.Flags | flags, true) : result;
     }
 
     private Attempt Simulate(Vector3 start, Vector3 horizontal, float vertical, float stepUp)
@@ -203,6 +253,7 @@ internal sealed class CapsuleMover
                 // The round bottom resting on an edge sees a slanted normal; what counts is the surface under the edge.
                 walkable = IsWalkable(SurfaceBelow(point, normal, hitShape));
             }
+
             if (walkable)
             {
                 if (pass != Pass.Up)

@@ -168,7 +168,10 @@ public sealed class CharacterController : Collider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         float dt = Time.DeltaTime;
         Velocity = dt > 0f ? (endCenter - startCenter) / dt : Vector3.Zero;
-        Transform.Position += endCenter - startCenter;
+        if (endCenter != startCenter)
+        {
+            Transform.Position += endCenter - startCenter;
+        }
     }
 
     private void ResizeChanged()

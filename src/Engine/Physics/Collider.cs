@@ -56,8 +56,11 @@ public abstract class Collider : Component
     /// <summary>Moving colliders (rigid bodies and character capsules) are the ones trigger overlaps are looked for with.</summary>
     internal bool IsMover => AttachedRigidbody is not null || this is CharacterController;
 
-    /// <summary>Transform version the static body was last placed from.</summary>
+    /// <summary>Transform version the body was last placed from (character capsules).</summary>
     internal int PlacedVersion { get; set; }
+
+    /// <summary>Index in the static collider list, or -1.</summary>
+    internal int StaticSlot { get; set; } = -1;
 
     /// <summary>World scale the shape was last built for.</summary>
     internal Vector3 BuiltScale { get; set; }

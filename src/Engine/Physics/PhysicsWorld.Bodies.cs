@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RequestStep();
         RigidBody body = EnsureJitter().CreateRigidBody();
         body.Tag = rigidbody;
         body.Position = rigidbody.Transform.Position.ToJitter();
@@ -149,6 +150,7 @@ public sealed partial class PhysicsWorld
             rigidbody.StoredAngularVelocity = body.AngularVelocity.ToNumerics();
         }
 
+        RequestStep();
         scratchColliders.Clear();
         scratchColliders.AddRange(rigidbody.Colliders);
         foreach (Collider collider in scratchColliders)
@@ -188,6 +190,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RequestStep();
         try
         {
             body.SetMassInertia(rigidbody.Mass);
@@ -209,6 +212,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RequestStep();
         body.AffectedByGravity = rigidbody.UseGravity;
         body.Damping = (DampingPerStep(rigidbody.Drag), DampingPerStep(rigidbody.AngularDrag));
         body.AllowedMotion = rigidbody.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
@@ -222,6 +226,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RequestStep();
         body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rigidbody.IsKinematic)
         {
@@ -246,11 +251,13 @@ public sealed partial class PhysicsWorld
         Vector3 scale = transform.LossyScale;
         RigidBody body = EnsureJitter().CreateRigidBody();
         body.Tag = collider;
-        body.MotionType = MotionType.Static;
         RigidBodyShape shape = collider.CreateShape(scale);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = transform.TransformPoint(collider.LocalCenter).ToJitter();
         body.Orientation = (transform.Rotation * collider.LocalShapeRotation).ToJitter();
+
+        // Made static last: a body made static before its shape and pose are set stays in Jitter's active set.
+        body.MotionType = MotionType.Static;
         collider.Shape = shape;
         collider.Body = body;
         collider.BuiltScale = scale;
@@ -286,13 +293,14 @@ public sealed partial class PhysicsWorld
     private void AttachCharacter(CharacterController character)
     {
         character.GetCapsule(out Vector3 center, out _, out _);
+        // Static to Jitter: the capsule is placed by its own sweeps, never driven by velocity, so moving it need not wake
+        // the solver; dynamic bodies still land on it and collide with it.
         RigidBody body = EnsureJitter().CreateRigidBody();
         body.Tag = character;
-        body.MotionType = MotionType.Kinematic;
-        body.AffectedByGravity = false;
         RigidBodyShape shape = character.CreateShape(character.Transform.LossyScale);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Position = center.ToJitter();
+        body.MotionType = MotionType.Static;
         body.BeginCollide += Contacts.Handler;
         character.Shape = shape;
         character.Body = body;
@@ -305,6 +313,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of its body without ending its trigger overlaps.</summary>
     private void Detach(Collider collider)
     {
+        RequestStep();
         RigidBodyShape shape = collider.Shape!;
         RigidBody body = collider.Body!;
         Rigidbody? owner = collider.AttachedRigidbody;
@@ -339,6 +348,7 @@ public sealed partial class PhysicsWorld
 
     private void Register(Collider collider)
     {
+        RequestStep();
         collider.Simulation = this;
         colliderByShape[collider.Shape!.ShapeId] = collider;
         if (collider.IsTrigger)

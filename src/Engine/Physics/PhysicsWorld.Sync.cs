@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -13,6 +14,8 @@ public sealed partial class PhysicsWorld
     private const float KinematicTeleportDistance = 1f;
     private const float KinematicTeleportAngle = 1f;
 
+    private readonly List<IDynamicTreeProxy> wakeCandidates = new();
+
     /// <summary>
     /// Brings transforms moved since the last step into the simulation now (a step does it anyway). Useful right after
     /// placing objects and before a query in the same frame.
@@ -22,26 +25,25 @@ public sealed partial class PhysicsWorld
     private void SyncTransforms(float dt)
     {
         // Static geometry costs one version compare per collider: nothing is recomputed unless its transform changed.
-        for (int i = 0; i < statics.Count; i++)
-        {
-            Collider collider = statics[i];
-            if (collider.Transform.Version != collider.PlacedVersion && PlaceStatic(collider))
-            {
-                // Rebuilt for a new scale: it went to the end of the list and the next one moved into this slot.
-                i--;
-            }
-        }
+        statics.ForEachMoved(placeStatic);
 
         for (int i = 0; i < characters.Count; i++)
         {
             CharacterController character = characters[i];
-            if (character.Transform.Version != character.PlacedVersion)
+            if (character.Transform.Version != character.PlacedVersion && character.Transform.LossyScale != character.BuiltScale)
+            {
+                // Rebuilt at the end of the list; the one moved into this slot is looked at next.
+                RebuildCollider(character);
+                i--;
+            }
+            else if (character.Transform.Version != character.PlacedVersion)
             {
                 // Placed by a script (normally while disabled, but not necessarily): the capsule goes with it.
                 character.GetCapsule(out Vector3 center, out _, out _);
                 character.Body!.Position = center.ToJitter();
                 character.PlacedVersion = character.Transform.Version;
                 character.NeedsRecovery = true;
+                Mover.SettleBody(character);
             }
         }
 
@@ -59,30 +61,55 @@ public sealed partial class PhysicsWorld
                 body.Position = rigidbody.Transform.Position.ToJitter();
                 body.Orientation = rigidbody.Transform.Rotation.ToJitter();
                 rigidbody.SyncedVersion = rigidbody.Transform.Version;
+                RequestStep();
             }
         }
     }
 
-    /// <summary>Moves a static body to its transform; true when the shape had to be rebuilt instead.</summary>
-    private bool PlaceStatic(Collider collider)
+    /// <summary>Moves a static body to its transform (rebuilding the shape for a new scale) and wakes what it now touches.</summary>
+    private void PlaceStatic(Collider collider)
     {
         Transform transform = collider.Transform;
-        collider.PlacedVersion = transform.Version;
-        Vector3 scale = transform.LossyScale;
-        if (scale != collider.BuiltScale)
+        if (transform.LossyScale != collider.BuiltScale)
         {
             RebuildCollider(collider);
-            return true;
+        }
+        else
+        {
+            RigidBody body = collider.Body!;
+            body.Position = transform.TransformPoint(collider.LocalCenter).ToJitter();
+            body.Orientation = (transform.Rotation * collider.LocalShapeRotation).ToJitter();
         }
 
-        RigidBody body = collider.Body!;
-        body.Position = transform.TransformPoint(collider.LocalCenter).ToJitter();
-        body.Orientation = (transform.Rotation * collider.LocalShapeRotation).ToJitter();
-        return false;
+        WakeBodiesTouching(collider);
+    }
+
+    /// <summary>Jitter ignores a pair when both sides are inactive, so a door swinging into a sleeping crate must wake it.</summary>
+    private void WakeBodiesTouching(Collider collider)
+    {
+        RequestStep();
+        if (rigidbodies.Count == 0 || collider.Shape is null)
+        {
+            return;
+        }
+
+        JBoundingBox box = collider.Shape.WorldBoundingBox;
+        wakeCandidates.Clear();
+        var sink = new ProxySink(wakeCandidates);
+        jitter!.DynamicTree.Query(ref sink, in box);
+        foreach (IDynamicTreeProxy proxy in wakeCandidates)
+        {
+            if (proxy is IColliderShape { Owner.AttachedRigidbody.Body: { IsActive: false } sleeper })
+            {
+                sleeper.SetActivationState(true);
+            }
+        }
+
+        wakeCandidates.Clear();
     }
 
     /// <summary>A kinematic body is driven by velocity towards its transform, so what it meets is pushed properly.</summary>
-    private static void DriveKinematic(Rigidbody rigidbody, float dt)
+    private void DriveKinematic(Rigidbody rigidbody, float dt)
     {
         RigidBody body = rigidbody.Body!;
         Transform transform = rigidbody.Transform;
@@ -93,12 +120,14 @@ public sealed partial class PhysicsWorld
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 rigidbody.KinematicMoving = false;
+                RequestStep();
             }
 
             return;
         }
 
         rigidbody.SyncedVersion = transform.Version;
+        RequestStep();
         Vector3 target = transform.Position;
         Quaternion targetRotation = transform.Rotation;
         Vector3 from = body.Position.ToNumerics();
@@ -143,6 +172,7 @@ public sealed partial class PhysicsWorld
                 {
                     body.Position = rigidbody.KinematicTarget.ToJitter();
                     body.Orientation = rigidbody.KinematicTargetRotation.ToJitter();
+                    RequestStep();
                 }
 
                 continue;

@@ -13,14 +13,19 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly World owner;
-    private readonly List<Collider> statics = new();
+    private readonly StaticColliderList statics = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<CharacterController> characters = new();
     private readonly Dictionary<ulong, Collider> colliderByShape = new();
     private readonly List<Collider> scratchColliders = new();
     private Vector3 gravity = new(0f, -9.81f, 0f);
+    private readonly Action<Collider> placeStatic;
     private Jitter2.World? jitter;
     private bool stepping;
+
+    // Jitter's step has a fixed cost (it scans a 16,384-slot pair table) even when every body sleeps, so it is skipped
+    // while nothing is awake and nothing was changed that could wake something.
+    private bool wakeRequested;
 
     private PhysicsWorld(World owner)
     {
@@ -30,6 +35,7 @@ public sealed partial class PhysicsWorld
         Queries = new PhysicsQueries(this);
         Mover = new CapsuleMover(this);
         PairFilter = new LayerPairFilter(this);
+        placeStatic = PlaceStatic;
         owner.AddFixedStepHook(Step);
         owner.AddFrameEndHook(FrameEnd);
     }
@@ -84,6 +90,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the Jitter world currently exists (it is released while nothing is simulated).</summary>
     public bool IsSimulating => jitter is not null;
 
+    /// <summary>Fixed steps in which Jitter itself was stepped (it is not while everything sleeps).</summary>
+    public long JitterSteps { get; private set; }
+
     internal Jitter2.World? Jitter => jitter;
 
     internal float FixedStep => owner.Clock.FixedDeltaTime;
@@ -118,6 +127,9 @@ public sealed partial class PhysicsWorld
 
     internal Collider? ColliderOfShape(ulong shapeId) => colliderByShape.GetValueOrDefault(shapeId);
 
+    /// <summary>Something changed that Jitter may need a step to act on (a push, a wake-up, a body added or moved).</summary>
+    internal void RequestStep() => wakeRequested = true;
+
     /// <summary>One fixed step: bring moved transforms in, step Jitter, write bodies back, then notify.</summary>
     private void Step(float dt)
     {
@@ -132,10 +144,16 @@ public sealed partial class PhysicsWorld
         {
             Triggers.Deliver();
             SyncTransforms(dt);
-            Contacts.Clear();
-            jitter.Step(dt, multiThread: false);
-            WriteBack();
-            Contacts.Deliver();
+            if (wakeRequested || jitter.RigidBodies.ActiveCount > 0)
+            {
+                wakeRequested = false;
+                Contacts.Clear();
+                jitter.Step(dt, multiThread: false);
+                JitterSteps++;
+                WriteBack();
+                Contacts.Deliver();
+            }
+
             if (jitter is not null)
             {
                 Triggers.Update(jitter);

@@ -111,6 +111,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !isKinematic)
             {
                 Body.Velocity = value.ToJitter();
+                Simulation?.RequestStep();
             }
         }
     }
@@ -131,6 +132,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !isKinematic)
             {
                 Body.AngularVelocity = value.ToJitter();
+                Simulation?.RequestStep();
             }
         }
     }
@@ -172,9 +174,17 @@ public sealed class Rigidbody : Component
         set => angularVelocity = value;
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Body?.SetActivationState(true);
+        Simulation?.RequestStep();
+    }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        Body?.SetActivationState(false);
+        Simulation?.RequestStep();
+    }
 
     /// <summary>Moves the body to a position: a kinematic body travels there during the next step, a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
@@ -189,6 +199,7 @@ public sealed class Rigidbody : Component
         }
 
         RigidBody body = Body!;
+        Simulation!.RequestStep();
         if (mode == ForceMode.VelocityChange)
         {
             body.Velocity += force.ToJitter();
@@ -208,6 +219,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        Simulation!.RequestStep();
         JVector impulse = ToImpulse(force, mode);
         JVector point = position.ToJitter();
         Body!.ApplyImpulse(impulse, point);

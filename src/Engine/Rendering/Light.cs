@@ -8,7 +8,8 @@ public class Light : Component
 {
     private RenderRegistry? registry;
 
-    public LightType Type { get; set; } = LightType.Point;
+    /// <summary>Point, spot or directional (named so content can write it: "type" names the component).</summary>
+    public LightType Kind { get; set; } = LightType.Point;
 
     public Color Color { get; set; } = Color.White;
 
@@ -32,7 +33,7 @@ public class Light : Component
         get
         {
             float energy = Intensity * MathF.Max(Color.R, MathF.Max(Color.G, Color.B));
-            return float.IsFinite(energy) && energy > 1e-4f && (Type == LightType.Directional || (float.IsFinite(Range) && Range > 1e-3f));
+            return float.IsFinite(energy) && energy > 1e-4f && (Kind == LightType.Directional || (float.IsFinite(Range) && Range > 1e-3f));
         }
     }
 

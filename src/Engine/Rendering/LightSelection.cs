@@ -24,7 +24,7 @@ public static class LightSelection
                 continue;
             }
 
-            if (light.Type == LightType.Directional)
+            if (light.Kind == LightType.Directional)
             {
                 float energy = Energy(light);
                 if (directional is null || energy > brightestDirectional)

@@ -10,9 +10,10 @@ public interface IMeshGeometrySource
 }
 
 /// <summary>
-/// Merges static renderers into a few world-space meshes per material, layer and ground cell, and keeps the merge true:
-/// each frame <see cref="Refresh"/> drops renderers that moved or changed (they are drawn on their own from then on) and
-/// rebuilds a batch whose renderers were shown or hidden.
+/// Merges static renderers into world-space meshes per material, layer and ground cell, and keeps the merge true: each
+/// frame <see cref="Refresh"/> lets go of renderers that moved or changed (they are drawn on their own from then on) and
+/// rebuilds the batches whose renderers were shown or hidden. Boxes and planes larger than a cell are cut into blocks
+/// along the cells, so each merged mesh stays small enough to be skipped when out of view and lit by the lamps near it.
 /// </summary>
 public sealed class MeshBatcher
 {
@@ -22,20 +23,27 @@ public sealed class MeshBatcher
     /// <summary>A renderer shown or hidden more often than this after merging leaves its batch.</summary>
     public const int MaxToggles = 6;
 
+    /// <summary>The most blocks a large box or plane is cut into along one axis.</summary>
+    public const int MaxCutsPerAxis = 32;
+
     private readonly IMeshGeometrySource source;
     private readonly List<StaticBatch> batches = new();
+    private readonly List<BatchMember> members = new();
     private readonly Dictionary<BatchKey, StaticBatch> byKey = new();
 
-    public MeshBatcher(IMeshGeometrySource source, float cellSize = 32f)
+    public MeshBatcher(IMeshGeometrySource source, float cellSize = 8f)
     {
         this.source = source;
-        CellSize = cellSize > 0.01f ? cellSize : 32f;
+        CellSize = float.IsFinite(cellSize) && cellSize > 0.01f ? cellSize : 8f;
     }
 
-    /// <summary>Side of the square ground cells that split merged meshes, so far-away parts of a level can be skipped.</summary>
+    /// <summary>Side of the square ground cells that split merged meshes.</summary>
     public float CellSize { get; }
 
     public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>Renderers merged by the last <see cref="Build"/> that are still part of a batch.</summary>
+    public int MemberCount => members.Count;
 
     /// <summary>Renderers that have left their batch since the last <see cref="Build"/>.</summary>
     public int LeftCount { get; private set; }
@@ -43,14 +51,12 @@ public sealed class MeshBatcher
     /// <summary>Forgets every batch; their renderers go back to being drawn on their own.</summary>
     public void Clear()
     {
-        foreach (StaticBatch batch in batches)
+        foreach (BatchMember member in members)
         {
-            foreach (BatchMember member in batch.Members)
-            {
-                member.Renderer.InStaticBatch = false;
-            }
+            member.Renderer.InStaticBatch = false;
         }
 
+        members.Clear();
         batches.Clear();
         byKey.Clear();
         LeftCount = 0;
@@ -68,15 +74,9 @@ public sealed class MeshBatcher
                 continue;
             }
 
-            BatchKey key = KeyOf(renderer);
-            if (!byKey.TryGetValue(key, out StaticBatch? batch))
-            {
-                batch = new StaticBatch(key);
-                byKey.Add(key, batch);
-                batches.Add(batch);
-            }
-
-            batch.Members.Add(new BatchMember(renderer));
+            var member = new BatchMember(renderer);
+            members.Add(member);
+            AddParts(member);
         }
 
         foreach (StaticBatch batch in batches)
@@ -88,39 +88,50 @@ public sealed class MeshBatcher
     /// <summary>Checks every merged renderer and rebuilds the batches that no longer match; returns how many were rebuilt.</summary>
     public int Refresh()
     {
-        int rebuilt = 0;
-        foreach (StaticBatch batch in batches)
+        for (int i = members.Count - 1; i >= 0; i--)
         {
-            List<BatchMember> members = batch.Members;
-            for (int i = members.Count - 1; i >= 0; i--)
+            BatchMember member = members[i];
+            MeshRenderer renderer = member.Renderer;
+            bool leaves = false;
+            if (renderer.IsDestroyed)
             {
-                BatchMember member = members[i];
-                MeshRenderer renderer = member.Renderer;
-                if (renderer.IsDestroyed)
-                {
-                    Drop(batch, i, leaves: false);
-                    continue;
-                }
-
+                leaves = true;
+            }
+            else
+            {
                 bool visible = renderer.IsActiveAndEnabled;
                 if (visible && !member.Unchanged)
                 {
-                    Drop(batch, i, leaves: true);
-                    continue;
+                    leaves = true;
+                    renderer.LeftStaticBatch = true;
+                    LeftCount++;
                 }
-
-                if (visible != member.Visible)
+                else if (visible != member.Visible)
                 {
                     member.Visible = visible;
                     member.Toggles++;
-                    batch.Dirty = true;
+                    MarkDirty(member);
                     if (member.Toggles > MaxToggles)
                     {
-                        Drop(batch, i, leaves: true);
+                        leaves = true;
+                        renderer.LeftStaticBatch = true;
+                        LeftCount++;
                     }
                 }
             }
 
+            if (leaves)
+            {
+                member.Removed = true;
+                renderer.InStaticBatch = false;
+                MarkDirty(member);
+                members.RemoveAt(i);
+            }
+        }
+
+        int rebuilt = 0;
+        foreach (StaticBatch batch in batches)
+        {
             if (batch.Dirty)
             {
                 Rebuild(batch);
@@ -131,40 +142,91 @@ public sealed class MeshBatcher
         return rebuilt;
     }
 
-    /// <summary>The batch a renderer belongs in by its current state.</summary>
-    public BatchKey KeyOf(MeshRenderer renderer)
+    /// <summary>The ground cell holding a world point.</summary>
+    public (int X, int Z) CellOf(Vector3 position)
+        => (float.IsFinite(position.X) ? (int)MathF.Floor(position.X / CellSize) : 0, float.IsFinite(position.Z) ? (int)MathF.Floor(position.Z / CellSize) : 0);
+
+    private static void MarkDirty(BatchMember member)
     {
-        MaterialLook look = renderer.Material.Look;
-        Vector3 position = renderer.Transform.Position;
-        int cellX = float.IsFinite(position.X) ? (int)MathF.Floor(position.X / CellSize) : 0;
-        int cellZ = float.IsFinite(position.Z) ? (int)MathF.Floor(position.Z / CellSize) : 0;
-        return new BatchKey(look.Texture, look.TextureScale, look.EmissionColor, look.Smoothness, renderer.GameObject.Layer, cellX, cellZ);
+        foreach (StaticBatch batch in member.Batches)
+        {
+            batch.Dirty = true;
+        }
     }
 
-    private void Drop(StaticBatch batch, int index, bool leaves)
+    /// <summary>Puts a renderer's shape, or the blocks of a large box or plane, into the batches of their cells.</summary>
+    private void AddParts(BatchMember member)
     {
-        MeshRenderer renderer = batch.Members[index].Renderer;
-        renderer.InStaticBatch = false;
-        if (leaves)
+        Matrix4x4 world = member.Renderer.Transform.LocalToWorld;
+        int cutsX = 1;
+        int cutsY = 1;
+        int cutsZ = 1;
+        if (member.Shape.Kind is PrimitiveMesh.Box or PrimitiveMesh.Plane)
         {
-            renderer.LeftStaticBatch = true;
-            LeftCount++;
+            cutsX = Cuts(new Vector3(world.M11, world.M12, world.M13).Length());
+            cutsZ = Cuts(new Vector3(world.M31, world.M32, world.M33).Length());
+            if (member.Shape.Kind == PrimitiveMesh.Box)
+            {
+                cutsY = Cuts(new Vector3(world.M21, world.M22, world.M23).Length());
+            }
         }
 
-        batch.Members.RemoveAt(index);
-        batch.Dirty = true;
+        for (int x = 0; x < cutsX; x++)
+        {
+            for (int y = 0; y < cutsY; y++)
+            {
+                for (int z = 0; z < cutsZ; z++)
+                {
+                    Matrix4x4 local = Matrix4x4.Identity;
+                    if (cutsX * cutsY * cutsZ > 1)
+                    {
+                        var offset = new Vector3(Block(x, cutsX), Block(y, cutsY), Block(z, cutsZ));
+                        local = Matrix4x4.CreateScale(1f / cutsX, 1f / cutsY, 1f / cutsZ) * Matrix4x4.CreateTranslation(offset);
+                    }
+
+                    Vector3 centre = Vector3.Transform(Vector3.Transform(Vector3.Zero, local), world);
+                    StaticBatch batch = BatchFor(member, centre);
+                    batch.Parts.Add(new BatchPart(member, local));
+                    if (!member.Batches.Contains(batch))
+                    {
+                        member.Batches.Add(batch);
+                    }
+                }
+            }
+        }
     }
+
+    private StaticBatch BatchFor(BatchMember member, Vector3 centre)
+    {
+        MaterialLook look = member.Look;
+        (int cellX, int cellZ) = CellOf(centre);
+        var key = new BatchKey(look.Texture, look.TextureScale, look.EmissionColor, look.Smoothness, member.Layer, cellX, cellZ);
+        if (!byKey.TryGetValue(key, out StaticBatch? batch))
+        {
+            batch = new StaticBatch(key);
+            byKey.Add(key, batch);
+            batches.Add(batch);
+        }
+
+        return batch;
+    }
+
+    private int Cuts(float length) => float.IsFinite(length) ? Math.Clamp((int)MathF.Ceiling((length / CellSize) - 1e-3f), 1, MaxCutsPerAxis) : 1;
+
+    /// <summary>Centre of block i of n along a unit axis from -0.5 to 0.5.</summary>
+    private static float Block(int index, int count) => -0.5f + ((index + 0.5f) / count);
 
     private void Rebuild(StaticBatch batch)
     {
+        batch.Parts.RemoveAll(static part => part.Member.Removed);
         batch.ChunkCount = 0;
         BatchChunk? chunk = null;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (BatchMember member in batch.Members)
+        foreach (BatchPart part in batch.Parts)
         {
-            MeshRenderer renderer = member.Renderer;
-            renderer.InStaticBatch = member.Visible;
+            BatchMember member = part.Member;
+            member.Renderer.InStaticBatch = member.Visible;
             if (!member.Visible)
             {
                 continue;
@@ -189,7 +251,7 @@ public sealed class MeshBatcher
                 max = new Vector3(float.MinValue);
             }
 
-            Append(chunk, geometry, renderer.Transform.LocalToWorld, member.Look.Color, ref min, ref max);
+            Append(chunk, geometry, part.Local * member.Renderer.Transform.LocalToWorld, member.Look.Color, ref min, ref max);
         }
 
         if (chunk is not null)
@@ -255,8 +317,7 @@ public sealed class MeshBatcher
     {
         if (chunk.Positions.Length < vertices * 3)
         {
-            int capacity = Math.Min(MaxChunkVertices, Math.Max(vertices, chunk.Positions.Length / 3 * 2));
-            capacity = Math.Max(capacity, vertices);
+            int capacity = Math.Max(vertices, Math.Min(MaxChunkVertices, chunk.Positions.Length / 3 * 2));
             chunk.Positions = Grow(chunk.Positions, capacity * 3);
             chunk.Normals = Grow(chunk.Normals, capacity * 3);
             chunk.Colors = Grow(chunk.Colors, capacity * 4);

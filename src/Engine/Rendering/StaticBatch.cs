@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>What static renderers must share to be merged: everything of the material but its colour (which goes into the vertices), the layer and a cell of the ground plan.</summary>
+/// <summary>What static geometry must share to be merged: everything of the material but its colour (which goes into the vertices), the layer and a cell of the ground plan.</summary>
 public readonly record struct BatchKey(SurfaceTexture Texture, float TextureScale, Color EmissionColor, float Smoothness, int Layer, int CellX, int CellZ);
 
 /// <summary>One merged mesh of at most <see cref="MeshBatcher.MaxChunkVertices"/> world-space vertices.</summary>
@@ -19,7 +19,7 @@ public sealed class BatchChunk
     /// <summary>World normals, xyz per vertex.</summary>
     public float[] Normals { get; internal set; } = Array.Empty<float>();
 
-    /// <summary>The material colour of each vertex as sRGB bytes, rgba per vertex.</summary>
+    /// <summary>The material colour of each vertex as display-encoded bytes (<see cref="ColorSpace"/>), rgba per vertex.</summary>
     public byte[] Colors { get; internal set; } = Array.Empty<byte>();
 
     public ushort[] Indices { get; internal set; } = Array.Empty<ushort>();
@@ -33,7 +33,7 @@ public sealed class BatchChunk
     public Vector3 BoundsMax { get; internal set; }
 }
 
-/// <summary>The static renderers of one <see cref="BatchKey"/> and the merged meshes made of the visible ones.</summary>
+/// <summary>The static geometry of one <see cref="BatchKey"/> and the merged meshes made of its visible parts.</summary>
 public sealed class StaticBatch
 {
     private readonly List<BatchChunk> chunks = new();
@@ -50,14 +50,14 @@ public sealed class StaticBatch
 
     public int ChunkCount { get; internal set; }
 
-    public BatchChunk Chunk(int index) => chunks[index];
+    /// <summary>Pieces of renderers merged here, shown or not.</summary>
+    public int PartCount => Parts.Count;
 
-    /// <summary>Renderers merged here, visible or not.</summary>
-    public int MemberCount => Members.Count;
-
-    internal List<BatchMember> Members { get; } = new();
+    internal List<BatchPart> Parts { get; } = new();
 
     internal bool Dirty { get; set; }
+
+    public BatchChunk Chunk(int index) => chunks[index];
 
     /// <summary>The next chunk to fill, reusing an old one's arrays when there is one.</summary>
     internal BatchChunk NextChunk()
@@ -74,26 +74,38 @@ public sealed class StaticBatch
     }
 }
 
-/// <summary>A static renderer as it was when merged.</summary>
+/// <summary>A renderer's piece in a batch: the whole shape, or one block of a large box or plane cut along the cells.</summary>
+internal readonly record struct BatchPart(BatchMember Member, Matrix4x4 Local);
+
+/// <summary>A static renderer as it was when merged, and the batches holding its parts.</summary>
 internal sealed class BatchMember
 {
     public BatchMember(MeshRenderer renderer)
     {
         Renderer = renderer;
-        Capture();
+        TransformVersion = renderer.Transform.Version;
+        Look = renderer.Material.Look;
+        Shape = renderer.Shape;
+        Layer = renderer.GameObject.Layer;
+        Visible = renderer.IsActiveAndEnabled;
     }
 
     public MeshRenderer Renderer { get; }
 
-    public int TransformVersion { get; private set; }
+    public int TransformVersion { get; }
 
-    public MaterialLook Look { get; private set; }
+    public MaterialLook Look { get; }
 
-    public MeshShape Shape { get; private set; }
+    public MeshShape Shape { get; }
 
-    public int Layer { get; private set; }
+    public int Layer { get; }
+
+    public List<StaticBatch> Batches { get; } = new(1);
 
     public bool Visible { get; set; }
+
+    /// <summary>Set when it left (moved, changed or destroyed); its parts are dropped at the next rebuild.</summary>
+    public bool Removed { get; set; }
 
     /// <summary>How often it was shown or hidden since merging; one that blinks is better drawn on its own.</summary>
     public int Toggles { get; set; }
@@ -102,13 +114,4 @@ internal sealed class BatchMember
     public bool Unchanged
         => Renderer.Transform.Version == TransformVersion && Renderer.Static && Renderer.Material.Look == Look
            && Renderer.Shape == Shape && Renderer.GameObject.Layer == Layer;
-
-    private void Capture()
-    {
-        TransformVersion = Renderer.Transform.Version;
-        Look = Renderer.Material.Look;
-        Shape = Renderer.Shape;
-        Layer = Renderer.GameObject.Layer;
-        Visible = Renderer.IsActiveAndEnabled;
-    }
 }

@@ -132,9 +132,11 @@ public static class TexturePatterns
     private static Vector4 Grunge(float u, float v)
     {
         float blotch = TileableNoise.Fractal(u, v, 3, 3, 6, 71);
-        float stains = Smooth(0.1f, 0.45f, TileableNoise.Cellular(u, v, 5, 73));
+        float stains = Smooth(0.52f, 0.66f, TileableNoise.Fractal(u, v, 5, 5, 5, 73));
         float streaks = TileableNoise.Fractal(u, v, 12, 1, 3, 75);
-        float t = Math.Clamp(0.25f + (0.95f * Smooth(0.25f, 0.75f, blotch)), 0f, 1f) * Lerp(0.65f, 1f, stains) * (0.85f + (0.15f * streaks));
+        float speckle = TileableNoise.Fractal(u, v, 64, 64, 2, 77);
+        float t = Math.Clamp(0.25f + (0.95f * Smooth(0.25f, 0.75f, blotch)), 0f, 1f) * Lerp(1f, 0.6f, stains)
+                  * (0.85f + (0.15f * streaks)) * (0.9f + (0.1f * speckle));
         return Gray(t, 0.2f + (0.3f * blotch));
     }
 

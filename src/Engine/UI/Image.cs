@@ -47,7 +47,8 @@ public class Image : Graphic
     /// <summary>What is drawn: the override when there is one, else the sprite.</summary>
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    /// <summary>How the sprite fills the rectangle ("type" is taken by content for the component's class).</summary>
+    public ImageType ImageType { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
@@ -87,7 +88,7 @@ public class Image : Graphic
     public UiRect DrawRect()
     {
         UiRect rect = RectTransform?.Rect ?? UiRect.Empty;
-        if (!PreserveAspect || Type == ImageType.Sliced || ActiveSprite is not { IsMissing: false } sprite || rect.Width <= 0 || rect.Height <= 0)
+        if (!PreserveAspect || ImageType == ImageType.Sliced || ActiveSprite is not { IsMissing: false } sprite || rect.Width <= 0 || rect.Height <= 0)
         {
             return rect;
         }

@@ -25,13 +25,16 @@ public enum SelectionState
 [ContentData]
 public sealed class ColorBlock
 {
-    public Color NormalColor = Color.White;
-    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);
-    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Seconds a tint takes to change (unscaled time, so it also works in the pause menu).</summary>
-    public float FadeDuration = 0.1f;
+    public float FadeDuration { get; set; } = 0.1f;
 
     public ColorBlock Copy() => (ColorBlock)MemberwiseClone();
 
@@ -48,9 +51,11 @@ public sealed class ColorBlock
 [ContentData]
 public sealed class SpriteState
 {
-    public Sprite? HighlightedSprite;
-    public Sprite? PressedSprite;
-    public Sprite? DisabledSprite;
+    public Sprite? HighlightedSprite { get; set; }
+
+    public Sprite? PressedSprite { get; set; }
+
+    public Sprite? DisabledSprite { get; set; }
 
     public SpriteState Copy() => (SpriteState)MemberwiseClone();
 

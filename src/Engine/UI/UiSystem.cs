@@ -50,11 +50,13 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>Maps a world point to the window: pixels (x right, y down) and depth in front of the camera (negative behind).
-    /// The 3D renderer sets it; world-space canvases and labels are not drawn or hit while it is unset.</summary>
+    /// The 3D renderer may set it; while it is unset the drawing side projects with the main camera.</summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
 
     /// <summary>The enabled world-space labels, in the order they were enabled.</summary>
-    public List<WorldSpaceLabel> Labels { get; } = new();
+    public IReadOnlyList<WorldSpaceLabel> Labels => LabelList;
+
+    internal List<WorldSpaceLabel> LabelList { get; } = new();
 
     /// <summary>The enabled controls, for keyboard and gamepad focus.</summary>
     internal List<Selectable> Selectables { get; } = new();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -9,6 +11,8 @@ namespace Engine.UI;
 /// </summary>
 public class WorldSpaceLabel : Component
 {
+    private const float BlockMargin = 0.2f;
+
     private readonly TextLayout layout = new();
     private string value = string.Empty;
     private (string Value, float Size, FontStyle Style, ITextMeasurer? Measurer) layoutKey;
@@ -34,6 +38,12 @@ public class WorldSpaceLabel : Component
 
     /// <summary>Beyond this distance from the camera the label is not drawn.</summary>
     public float MaxDistance { get; set; } = 25f;
+
+    /// <summary>Hides the label while a collider stands between the main camera and it (drawn over the 3D view, it would show through walls).</summary>
+    public bool HideWhenBlocked { get; set; } = true;
+
+    /// <summary>Something lies between the main camera and the label (checked after each frame's updates).</summary>
+    public bool IsBlocked { get; private set; }
 
     /// <summary>The world point the label is centred on.</summary>
     public Vector3 WorldPosition => Transform.Position + Offset;
@@ -65,7 +75,23 @@ public class WorldSpaceLabel : Component
         }
     }
 
-    protected internal override void OnEnable() => UiSystem.For(World.Current).Labels.Add(this);
+    protected internal override void LateUpdate()
+    {
+        IsBlocked = false;
+        if (!HideWhenBlocked || value.Length == 0 || Camera.Main is not { } camera)
+        {
+            return;
+        }
 
-    protected internal override void OnDisable() => World.TryCurrent?.Services.Get<UiSystem>()?.Labels.Remove(this);
+        Vector3 eye = camera.Transform.Position;
+        Vector3 at = WorldPosition;
+        float distance = Vector3.Distance(eye, at);
+
+        // What the label is written on stops the ray at the label itself; only something clearly nearer hides it.
+        IsBlocked = distance > BlockMargin && Physics.Physics.Linecast(eye, at, out RaycastHit hit) && hit.Distance < distance - BlockMargin;
+    }
+
+    protected internal override void OnEnable() => UiSystem.For(World.Current).LabelList.Add(this);
+
+    protected internal override void OnDisable() => World.TryCurrent?.Services.Get<UiSystem>()?.LabelList.Remove(this);
 }

@@ -34,13 +34,12 @@ public sealed partial class GameMenuManager
 
     private void OnBackKey()
     {
-        int state = (int)currentGameState;
-        if ((uint)state >= (uint)BackKeyActions.Length)
+        if (!IsKnown(currentGameState) || (uint)currentGameState >= (uint)BackKeyActions.Length)
         {
             return;
         }
 
-        switch (BackKeyActions[state])
+        switch (BackKeyActions[(int)currentGameState])
         {
             case BackKeyAction.GoBack:
                 if (!ScreenHandlesBackKey(currentGameState))

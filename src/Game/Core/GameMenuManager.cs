@@ -158,7 +158,8 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         UserPrefs.Save();
     }
 
-    private bool IsKnown(GameState state) => (uint)state < (uint)menus.Length;
+    // Both tables are indexed by state; before creation (or after a failed one) they may not match yet.
+    private bool IsKnown(GameState state) => (uint)state < (uint)menus.Length && (uint)state < (uint)menuObjects.Length;
 
     private void DestroyScreen(GameState state)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 
 namespace FindingMartin.Core;
@@ -16,14 +17,19 @@ public abstract class SingletonComponent<T> : Component
     /// <summary>The registered component of this type; cleared when it is destroyed.</summary>
     protected static T? _instance;
 
+    // The world the component lives in: one left over from an ended world (a test's, say) is never handed out.
+    private World? world;
+
     /// <summary>The registered component: an existing one found in the loaded scenes, else one made on a hidden object.</summary>
     public static T Instance
     {
         get
         {
-            if (!_instance.IsAlive())
+            if (!IsLive(_instance))
             {
-                _instance = World.Current.FindAnyOfType<T>() ?? GameObject.CreateHidden(typeof(T).Name).AddComponent<T>();
+                T found = World.Current.FindAnyOfType<T>() ?? GameObject.CreateHidden(typeof(T).Name).AddComponent<T>();
+                found.world = World.Current;
+                _instance = found;
             }
 
             return _instance;
@@ -31,7 +37,7 @@ public abstract class SingletonComponent<T> : Component
     }
 
     /// <summary>The registered component if there is one; never creates one (reports and diagnostics use it).</summary>
-    public static T? ExistingInstance => _instance.IsAlive() ? _instance : null;
+    public static T? ExistingInstance => IsLive(_instance) ? _instance : null;
 
     /// <summary>False for a duplicate, which is being discarded.</summary>
     protected bool IsRegisteredInstance => ReferenceEquals(_instance, this);
@@ -41,12 +47,13 @@ public abstract class SingletonComponent<T> : Component
 
     protected sealed override void Awake()
     {
+        world = World.Current;
         if (SurvivesSceneLoads)
         {
             DontDestroyOnLoad(GameObject);
         }
 
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        if (IsLive(_instance) && !ReferenceEquals(_instance, this))
         {
             Destroy(GameObject);
         }
@@ -66,6 +73,8 @@ public abstract class SingletonComponent<T> : Component
             _instance = null;
         }
     }
+
+    private static bool IsLive([NotNullWhen(true)] T? candidate) => candidate.IsAlive() && ReferenceEquals(candidate.world, World.TryCurrent);
 
     /// <summary>The subclass's creation step; runs after registration, for a discarded duplicate as well.</summary>
     protected virtual void OnAwake()

@@ -245,3 +245,22 @@ public class ApplicationPauseTests
         protected internal override void OnApplicationPause(bool paused) => Seen.Add(paused);
     }
 }
+
+public class CreationDuringStartTests
+{
+    [Fact]
+    public void StartMayCreateObjectsWhichStartInTheNextFrame()
+    {
+        using var host = Hosts.Create();
+        new GameObject("maker").AddComponent<MakerOnStart>();
+        host.Step(2);
+        Assert.NotNull(GameObject.Find("made"));
+        host.Step();
+        Assert.Contains("made.Start", Recorder.Journal);
+    }
+
+    private sealed class MakerOnStart : Component
+    {
+        protected internal override void Start() => Recorder.AddTo(new GameObject("made"), "made");
+    }
+}

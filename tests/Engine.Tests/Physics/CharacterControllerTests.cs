@@ -95,6 +95,42 @@ public class CharacterControllerTests
         Assert.True(player.IsGrounded);
     }
 
+    [Fact]
+    public void AFlightOfStairsIsWalkedUpAndDownWithoutLeavingTheGround()
+    {
+        using var host = Host();
+        Floor();
+        // Five 0.25 m steps, 0.4 m deep, starting at z = 2, then a landing.
+        for (int i = 0; i < 5; i++)
+        {
+            float top = 0.25f * (i + 1);
+            Box($"Stair{i}", new Vector3(0, top / 2f, 2.2f + (0.4f * i)), new Vector3(3, top, 0.4f));
+        }
+
+        Box("Landing", new Vector3(0, 0.625f, 6f), new Vector3(3, 1.25f, 3f));
+        CharacterController player = StandingCharacter(host, Vector3.Zero);
+        int airborne = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            player.Move(new Vector3(0, 0, 0.1f) + Gravity);
+            airborne += player.IsGrounded ? 0 : 1;
+            host.Step();
+        }
+
+        Assert.True(player.Transform.Position.Z > 5f, $"z {player.Transform.Position.Z}");
+        Assert.InRange(Feet(player), 1.25f, 1.28f);
+        Assert.Equal(0, airborne);
+
+        for (int i = 0; i < 60; i++)
+        {
+            player.Move(new Vector3(0, 0, -0.1f) + Gravity);
+            host.Step();
+        }
+
+        Assert.True(player.Transform.Position.Z < 0.5f);
+        Assert.InRange(Feet(player), 0f, 0.03f);
+    }
+
     [Theory]
     [InlineData(30f, true)]
     [InlineData(60f, false)]
@@ -155,6 +191,12 @@ public class CharacterControllerTests
         Floor();
         Box("Ceiling", new Vector3(0, 2.55f, 0), new Vector3(4, 0.1f, 4)); // underside at 2.5
         CharacterController player = StandingCharacter(host, Vector3.Zero);
+
+        // The head-room ray from inside the capsule sees the ceiling, not the capsule around it.
+        Assert.True(Physics.Raycast(player.Transform.Position, Vector3.UnitY, out RaycastHit up));
+        Assert.Equal("Ceiling", up.GameObject.Name);
+        Assert.Equal(2.5f - player.Transform.Position.Y, up.Distance, 3);
+
         CollisionFlags flags = player.Move(new Vector3(0, 1f, 0));
         Assert.True(flags.HasFlag(CollisionFlags.Above));
         Assert.False(player.IsGrounded);
@@ -229,6 +271,25 @@ public class CharacterControllerTests
         Assert.Equal(6.5f, hit.Distance, 2);
         Assert.True(Physics.Raycast(new Vector3(0, 1, 10), -Vector3.UnitZ, out hit, 20f, ~Layers.GetMask("Enemy")));
         Assert.Same(player, hit.Collider);
+    }
+
+    [Fact]
+    public void ACrateDroppedOnTheCapsuleLandsOnItAndBothHearOfIt()
+    {
+        using var host = Host();
+        Floor();
+        CharacterController player = StandingCharacter(host, Vector3.Zero);
+        PhysicsProbe heard = PhysicsProbe.On(player.GameObject, "P");
+        BoxCollider crate = Box("Crate", new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.GameObject.AddComponent<Rigidbody>();
+        PhysicsProbe.On(crate.GameObject, "C");
+        host.Step(100);
+
+        // Resting on the top of the capsule (2.02 m up), not fallen through it.
+        Assert.InRange(crate.Transform.Position.Y, 2.1f, 2.4f);
+        Assert.Contains("P.Collision(Crate)", PhysicsProbe.Events());
+        Assert.Contains("C.Collision(Player)", PhysicsProbe.Events());
+        Assert.True(heard.Collisions[0].RelativeSpeed > 3f);
     }
 
     [Fact]

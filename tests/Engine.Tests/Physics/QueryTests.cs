@@ -49,6 +49,27 @@ public class QueryTests
         AssertNear(origin + (Vector3.UnitZ * distance), hit.Point);
     }
 
+    [Theory]
+    [InlineData(0, 0f, 2f)] // lying along X: its cap end is 2 m from the centre
+    [InlineData(1, 0.5f, 0.5f)] // upright: only the radius across X
+    [InlineData(2, 0.5f, 0.5f)] // along Z: across X it is the radius
+    public void CapsulesLieAlongTheirDirectionAndScaleWithTheTransform(int direction, float scaledAcrossOne, float alongOne)
+    {
+        using var host = Host();
+        GameObject go = Place("Capsule", new Vector3(10, 0, 0), null, 0);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Height = 4f;
+        capsule.Direction = direction;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out RaycastHit hit));
+        Assert.Equal(10f - alongOne, hit.Distance, 2);
+
+        // Doubling the scale across the capsule doubles its radius; along it, its length.
+        go.Transform.LocalScale = new Vector3(2, 2, 2);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit));
+        Assert.Equal(10f - (2f * (direction == 0 ? alongOne : scaledAcrossOne)), hit.Distance, 2);
+    }
+
     [Fact]
     public void MasksSelectLayersAndIgnoreRaycastIsLeftOutByDefault()
     {

@@ -89,6 +89,30 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void DragSlowsABodyAndFreezeRotationKeepsItUpright()
+    {
+        using var host = Host();
+        Rigidbody free = DynamicBox("Free", new Vector3(0, 0, 0));
+        Rigidbody dragged = DynamicBox("Dragged", new Vector3(0, 0, 10));
+        foreach (Rigidbody body in new[] { free, dragged })
+        {
+            body.UseGravity = false;
+            body.Velocity = new Vector3(4, 0, 0);
+        }
+
+        dragged.Drag = 2f;
+        dragged.FreezeRotation = true;
+        dragged.AddForceAtPosition(new Vector3(0, 0, 1), dragged.Position + new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        host.Step(50);
+        Assert.Equal(4f, free.Velocity.X, 1);
+        // One second at drag 2 leaves about 1 / (1 + 2 dt)^50 of the speed.
+        Assert.InRange(dragged.Velocity.X, 0.4f, 0.7f);
+        // The off-centre push moved it but could not turn it.
+        Assert.True(dragged.Velocity.Z > 0f);
+        Assert.Equal(Quaternion.Identity, dragged.Transform.Rotation);
+    }
+
+    [Fact]
     public void AnOffCentrePushAlsoTurnsTheBody()
     {
         using var host = Host();

@@ -99,6 +99,8 @@ public class TriggerTests
         Assert.Equal(new[] { "V.Enter(Ball)", "B.Enter(Volume)", "V.Stay(Ball)", "B.Stay(Volume)" }, PhysicsProbe.Events());
         PhysicsProbe.Journal.Clear();
 
+        // Even with physics paused the exit arrives by the end of the frame it happened in.
+        Time.TimeScale = 0f;
         switch (how)
         {
             case "disable collider": body.GetComponent<SphereCollider>()!.Enabled = false; break;
@@ -107,7 +109,11 @@ public class TriggerTests
             case "disable trigger": volume.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
 
+        host.Step();
+        Assert.Contains("V.Exit(Ball)", PhysicsProbe.Events());
+        Time.TimeScale = 1f;
         host.Step(3);
+
         // The side that is still live hears the exit once; nothing is heard after.
         List<string> events = PhysicsProbe.Events();
         Assert.Contains("V.Exit(Ball)", events);

@@ -122,7 +122,10 @@ public sealed class ProgressStoreDamageTests : IDisposable
         }
 
         Assert.Single(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-        Assert.Equal(131, PreferenceStore.Open(PrefsFile).Count);
+        // Every progress key, plus the two volumes the sound manager keeps.
+        PreferenceStore reopened = PreferenceStore.Open(PrefsFile);
+        Assert.Equal(133, reopened.Count);
+        Assert.True(reopened.HasKey("sfxVolume") && reopened.HasKey("musicVolume"));
     }
 
     [Fact]

@@ -36,6 +36,24 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void AnInstanceLeftInAnotherWorldIsNeverHandedOut()
+    {
+        using var first = new GameFixture(startMenu: false);
+        GAManager old = GAManager.Instance;
+        using (var second = new GameFixture(startMenu: false))
+        {
+            Assert.Null(GAManager.ExistingInstance);
+            GAManager fresh = GAManager.Instance;
+            Assert.NotSame(old, fresh);
+            Assert.Contains(second.Host.World.PersistentScene.Roots, r => ReferenceEquals(r, fresh.GameObject));
+        }
+
+        // Back in the first world, its own component is found again.
+        first.Host.World.MakeCurrent();
+        Assert.Same(old, GAManager.Instance);
+    }
+
+    [Fact]
     public void InstanceFindsAnExistingComponentAndADuplicateIsDiscardedAfterItsOwnCreationStep()
     {
         using var game = new GameFixture(startMenu: false);

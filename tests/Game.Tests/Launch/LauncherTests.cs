@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using FindingMartin.Core;
 using FindingMartin.Core.Launch;
 
 namespace FindingMartin.Tests.Launch;
@@ -6,6 +7,12 @@ namespace FindingMartin.Tests.Launch;
 public sealed class LauncherTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("fm-launch-").FullName;
+
+    public LauncherTests()
+    {
+        // The progress record is static, as in the running game; each run here starts as a fresh process would.
+        UserPrefs.ResetToInitialValues();
+    }
 
     private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 

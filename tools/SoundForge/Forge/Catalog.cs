@@ -10,14 +10,14 @@ namespace SoundForge.Forge;
 /// </summary>
 public static class Catalog
 {
-    public static IReadOnlyList<ClipSpec> All()
+    public static IReadOnlyList<ClipRecipe> All()
     {
-        var clips = new List<ClipSpec>();
-        void World(string name, Func<Rng, float[]> render) => clips.Add(new ClipSpec("world/" + name, Family.World, false, render));
-        void Locked(string name, Func<Rng, float[]> render) => clips.Add(new ClipSpec("locked/" + name, Family.Locked, false, render));
-        void Clown(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipSpec("clown/" + name, family, loop, render));
-        void Player(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipSpec("player/" + name, family, loop, render));
-        void Music(string name, Func<Rng, float[]> render) => clips.Add(new ClipSpec("music/" + name, Family.Music, true, render));
+        var clips = new List<ClipRecipe>();
+        void World(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("world/" + name, Family.World, false, render));
+        void Locked(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("locked/" + name, Family.Locked, false, render));
+        void Clown(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("clown/" + name, family, loop, render));
+        void Player(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("player/" + name, family, loop, render));
+        void Music(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("music/" + name, Family.Music, true, render));
 
         World("doorOpen", Doors.DoorOpen);
         World("doorClose", Doors.DoorClose);
@@ -76,19 +76,19 @@ public static class Catalog
         for (int i = 0; i < ClownVoice.SelfTalk.Length; i++)
         {
             string line = ClownVoice.SelfTalk[i];
-            Clown($"ClownSelfTalk{i + 1}", Family.ClownVoice, r => ClownVoice.Line(r, line, 72, 135, ClownVoice.Muttering));
+            Clown($"ClownSelfTalk{i + 1}", Family.ClownVoice, r => ClownVoice.Line(r, line, 45, 135, ClownVoice.Muttering));
         }
 
         for (int i = 0; i < ClownVoice.HeardNoise.Length; i++)
         {
             string line = ClownVoice.HeardNoise[i];
-            Clown($"ClownTriggeredByNoise{i + 1}", Family.ClownVoice, r => ClownVoice.Line(r, line, 62, 145, ClownVoice.Alert));
+            Clown($"ClownTriggeredByNoise{i + 1}", Family.ClownVoice, r => ClownVoice.Line(r, line, 40, 145, ClownVoice.Alert));
         }
 
         for (int i = 0; i < ClownVoice.Caught.Length; i++)
         {
             string line = ClownVoice.Caught[i];
-            Clown($"Caught{i + 1}", Family.ClownVoice, r => ClownVoice.Line(r, line, 78, 160, ClownVoice.Gloating));
+            Clown($"Caught{i + 1}", Family.ClownVoice, r => ClownVoice.Line(r, line, 50, 160, ClownVoice.Gloating));
         }
 
         for (int i = 1; i <= 4; i++)
@@ -127,7 +127,7 @@ public static class Catalog
     }
 
     /// <summary>--only NAME: a whole path, a file name, or a folder ("clown/").</summary>
-    public static bool Matches(ClipSpec clip, string filter)
+    public static bool Matches(ClipRecipe clip, string filter)
     {
         if (filter.EndsWith('/'))
         {
@@ -138,5 +138,5 @@ public static class Catalog
     }
 
     /// <summary>Clips whose render calls espeak-ng.</summary>
-    public static bool UsesSpeech(ClipSpec clip) => clip.Path.StartsWith("clown/", StringComparison.Ordinal);
+    public static bool UsesSpeech(ClipRecipe clip) => clip.Path.StartsWith("clown/", StringComparison.Ordinal);
 }

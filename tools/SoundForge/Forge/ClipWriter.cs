@@ -11,14 +11,14 @@ public static class ClipWriter
 {
     public const string OggQuality = "3";
 
-    public static (string File, long Bytes) Write(string outputRoot, ClipSpec spec, float[] clip)
+    public static (string File, long Bytes) Write(string outputRoot, ClipRecipe recipe, float[] clip)
     {
         byte[] wav = WavFile.Encode(clip, Sr.Rate);
         // A fixed stream serial per clip keeps the bytes identical from run to run.
-        string serial = ((uint)(Rng.Hash(spec.Path) & 0x7FFF_FFFF)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string serial = ((uint)(Rng.Hash(recipe.Path) & 0x7FFF_FFFF)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         byte[] ogg = Tools.Run("oggenc", ["-Q", "-q", OggQuality, "-s", serial, "-o", "-", "-"], wav);
-        bool useWav = !spec.IsLoop && wav.Length < ogg.Length;
-        string basePath = Path.Combine(outputRoot, spec.Path.Replace('/', Path.DirectorySeparatorChar));
+        bool useWav = !recipe.IsLoop && wav.Length < ogg.Length;
+        string basePath = Path.Combine(outputRoot, recipe.Path.Replace('/', Path.DirectorySeparatorChar));
         Directory.CreateDirectory(Path.GetDirectoryName(basePath)!);
         string chosen = basePath + (useWav ? ".wav" : ".ogg");
         string other = basePath + (useWav ? ".ogg" : ".wav");

@@ -25,18 +25,18 @@ public static class Finisher
         _ => -14.0,
     };
 
-    public static float[] Finish(ClipSpec spec, float[] raw)
+    public static float[] Finish(ClipRecipe recipe, float[] raw)
     {
         var clip = (float[])raw.Clone();
         for (int i = 0; i < clip.Length; i++)
         {
             if (!float.IsFinite(clip[i]))
             {
-                throw new InvalidOperationException($"{spec.Path}: the render produced a non-finite sample at {i}.");
+                throw new InvalidOperationException($"{recipe.Path}: the render produced a non-finite sample at {i}.");
             }
         }
 
-        if (!spec.IsLoop)
+        if (!recipe.IsLoop)
         {
             Shaper.DcBlock(clip);
             Buf.FadeIn(clip, 0.0015);
@@ -46,13 +46,13 @@ public static class Finisher
         float peak = Buf.Peak(clip);
         if (peak <= 1e-9f)
         {
-            throw new InvalidOperationException($"{spec.Path}: the render is silent.");
+            throw new InvalidOperationException($"{recipe.Path}: the render is silent.");
         }
 
-        double ceilingDb = LoudnessCeilingDb(spec.Family);
+        double ceilingDb = LoudnessCeilingDb(recipe.Family);
         double peakLinear = Math.Pow(10, PeakTargetDb / 20);
         Buf.Scale(clip, peakLinear / peak);
-        if (!spec.IsLoop)
+        if (!recipe.IsLoop)
         {
             // Spiky one-shots (clicks, knocks) sit far below the family's loudness; trade up to 6 dB of their
             // peaks for level so they are not lost next to sustained sounds.
@@ -65,7 +65,7 @@ public static class Finisher
             }
         }
 
-        double loud = ShortTermLoudness(clip, spec.IsLoop);
+        double loud = ShortTermLoudness(clip, recipe.IsLoop);
         double loudGain = Math.Pow(10, ceilingDb / 20) / Math.Max(loud, 1e-9);
         return loudGain < 1 ? Buf.Scale(clip, loudGain) : clip;
     }

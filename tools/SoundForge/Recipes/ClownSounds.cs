@@ -109,7 +109,7 @@ public static class ClownSounds
         var mix = Buf.New(2.0);
         Kit.Layer(mix, Electric.Arc(r.Fork("arc"), 1.0), 0.0, 0.7);
         Kit.Layer(mix, Electric.Sparks(r.Fork("sparks"), 1.0, 1.5), 0.0, 0.5);
-        var scream = ClownVoice.Line(r.Fork("voice"), "Aaaaaargh!|60", 80, 80, ClownVoice.Gloating);
+        var scream = ClownVoice.Line(r.Fork("voice"), "Aaaaaargh!|60", 50, 80, ClownVoice.Gloating);
         var shaken = Buf.Shape(scream, t => 0.55 + (0.45 * Math.Sin(2 * Math.PI * 31 * t)));
         Kit.Layer(mix, shaken, 0.08, 1.0);
         return Shaper.Saturate(mix, 1.4);
@@ -118,10 +118,10 @@ public static class ClownSounds
     /// <summary>Hit by the stink bomb: gas hisses out, he gags and coughs.</summary>
     public static float[] StinkBomb(Rng r)
     {
-        var mix = Buf.New(2.6);
+        var gag = ClownVoice.Line(r.Fork("voice"), "Eeeugh!|40 / Yuck!|70", 45, 130, ClownVoice.Alert);
+        var mix = Buf.New(0.25 + Buf.Seconds(gag) + 0.2);
         Kit.Layer(mix, Impacts.NoiseBurst(r.Fork("hiss"), 0.9, 1500, 9000, t => Env.Gate(t, 0.9, 0.03, 0.6)), 0.0, 0.5);
         Kit.Layer(mix, Impacts.Thump(110, 60, 0.05, 0.3), 0.0, 0.5);
-        var gag = ClownVoice.Line(r.Fork("voice"), "Eeeugh!|40 / Yuck!|70", 70, 130, ClownVoice.Alert);
         Kit.Layer(mix, gag, 0.25, 1.0);
         double t0 = 0.25 + Buf.Seconds(gag) - 0.7;
         Kit.Layer(mix, Cough(r.Fork("cough1")), t0, 0.8);
@@ -132,9 +132,8 @@ public static class ClownSounds
     /// <summary>The jump scare: a slam and a screech, then a maniacal laugh doubled an octave up and down in a big space.</summary>
     public static float[] JumpScareLaugh(Rng r)
     {
-        var laugh = Speech.Say("Ah|40 ha|90 ha|80 ha|70 ha|60 ha|50 ha|40 haaa!|20", ClownVoice.Voice, 75, 185);
-        var fx = new ClownVoice.VoiceFx(0.05, 0.55, 3.2, 0.0, 0.5);
-        var treated = ClownVoice.Treat(r.Fork("laugh"), laugh, fx);
+        var fx = new ClownVoice.VoiceFx(5, 0.05, 0.55, 3.2, 0.0, 0.5);
+        var treated = ClownVoice.Line(r.Fork("laugh"), "Ah|40 ha|90 ha|80 ha|70 ha|60 ha|50 ha|40 haaa!|20", 55, 185, fx);
         var high = Kit.HighPassed(PitchShifter.Shift(treated, 2.0, 0.03), 600);
         var mix = Buf.New(Buf.Seconds(treated) + 0.3);
         Kit.Layer(mix, Impacts.Thump(70, 32, 0.25, 1.0, 0.002), 0.0, 1.0);

@@ -42,21 +42,32 @@ public static class ClownVoice
         "Tag!|80 / You're|40 it!|60 / Ha|70 ha|50 ha!|30",
     ];
 
-    public static float[] Line(Rng r, string melody, int pitch, int speed, VoiceFx fx) => Treat(r, Speech.Say(melody, Voice, pitch, speed), fx);
+    /// <summary>
+    /// Speaks a line and treats it. espeak's pitch tops out low (its sung peaks flatten above about 160 Hz), so the
+    /// line is spoken from a low base, where the melody has room, and lifted afterwards; it is spoken slower by the
+    /// same factor so the lift does not hurry it.
+    /// </summary>
+    public static float[] Line(Rng r, string melody, int pitch, int speed, VoiceFx fx)
+    {
+        int slowed = (int)Math.Round(speed / Kit.Semis(fx.Lift));
+        return Treat(r, Speech.Say(melody, Voice, pitch, slowed), fx);
+    }
 
-    /// <summary>How hard each kind of line is treated.</summary>
-    public readonly record struct VoiceFx(double Wobble, double Under, double Drive, double RoomWet, double RoomSize);
+    /// <summary>How each kind of line is treated: lift in semitones, wobble depth, level of the octave-down voice, grit, room.</summary>
+    public readonly record struct VoiceFx(double Lift, double Wobble, double Under, double Drive, double RoomWet, double RoomSize);
 
-    public static readonly VoiceFx Muttering = new(0.035, 0.4, 2.0, 0.18, 0.6);
-    public static readonly VoiceFx Alert = new(0.02, 0.45, 2.2, 0.16, 0.55);
-    public static readonly VoiceFx Gloating = new(0.05, 0.5, 2.8, 0.22, 0.7);
+    public static readonly VoiceFx Muttering = new(4, 0.035, 0.4, 2.0, 0.18, 0.6);
+    public static readonly VoiceFx Alert = new(2, 0.02, 0.45, 2.2, 0.16, 0.55);
+    public static readonly VoiceFx Gloating = new(5, 0.05, 0.5, 2.8, 0.22, 0.7);
 
     public static float[] Treat(Rng r, float[] dry, VoiceFx fx)
     {
         double phase = r.Range(0, 2 * Math.PI);
         double slow = r.Range(0.5, 0.8);
-        // Pitch wobble: a fast vibrato on a slow seasick drift (varispeed, so timing sways with it).
-        float[] wobbled = Resample.Varispeed(dry, t => 1.0 + (fx.Wobble * 0.5 * Math.Sin(2 * Math.PI * 5.5 * t)) + (fx.Wobble * Math.Sin((2 * Math.PI * slow * t) + phase)));
+        double lift = Kit.Semis(fx.Lift);
+        // Lift, then a fast vibrato on a slow seasick drift (varispeed: pitch and formants rise together, a cartoon
+        // face on the voice, and the timing sways with the wobble).
+        float[] wobbled = Resample.Varispeed(dry, t => lift * (1.0 + (fx.Wobble * 0.5 * Math.Sin(2 * Math.PI * 5.5 * t)) + (fx.Wobble * Math.Sin((2 * Math.PI * slow * t) + phase))));
         float[] under = Kit.LowPassed(PitchShifter.Shift(wobbled, 0.5, 0.05), 2200);
         var mix = Buf.New(Buf.Seconds(wobbled));
         Kit.Layer(mix, wobbled, 0.0, 1.0);

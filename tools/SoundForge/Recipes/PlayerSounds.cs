@@ -143,7 +143,7 @@ public static class PlayerSounds
         {
             double f = pitch * (1.0 - (0.25 * t / seconds));
             double env = Env.Perc(t, 0.012, seconds * 0.35);
-            return (float)(((osc.Saw(f) * 0.8) + (noise.White() * 0.25)) * env);
+            return (float)(((osc.Saw(f) * 0.8) + (noise.White() * 0.12)) * env);
         });
         var voiced = Formants.Filter(source, vowel, 7);
         return Biquad.LowPass(3500, 0.7).Run(voiced);

@@ -138,6 +138,7 @@ public static class GameProgram
         }
 
         using var host = new HeadlessHost(content, GameSetup.OpenPreferences(folders), script, options.Seed ?? 1, frameSeconds);
+        host.World.Services.Set(folders);
         GameSetup.Attach(host.World, host.Report);
         string? failedScene = null;
         host.World.SceneLoadFailed += (scene, _) => failedScene = scene;

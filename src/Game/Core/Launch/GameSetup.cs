@@ -3,6 +3,7 @@ using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
+using Engine.UI;
 
 namespace FindingMartin.Core.Launch;
 
@@ -43,6 +44,7 @@ public static class GameSetup
     {
         ConfigureEngine();
         AudioContent.RegisterBinder(new AudioClipLibrary(directory));
+        UiContent.RegisterBinder(new SpriteLibrary(directory));
         return new ContentFolder(directory, CreateRegistry());
     }
 
@@ -58,10 +60,12 @@ public static class GameSetup
         if (world.Content is ContentFolder folder)
         {
             AudioContent.Install(world, folder.Root);
+            UiContent.Install(world, folder.Root);
         }
 
         report.AddSection("audio", () => AudioReport.Build(world));
         GameReportSections.AddTo(report);
+        FindingMartin.Audio.SoundReportSections.AddTo(report);
         SceneLoadFailures.Watch(world);
     }
 }

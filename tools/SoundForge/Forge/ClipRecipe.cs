@@ -15,7 +15,7 @@ public enum Family
 }
 
 /// <summary>One clip to make: its resource path under content/sounds (no extension), how to render it, and whether it loops.</summary>
-public sealed record ClipSpec(string Path, Family Family, bool IsLoop, Func<Rng, float[]> Render)
+public sealed record ClipRecipe(string Path, Family Family, bool IsLoop, Func<Rng, float[]> Render)
 {
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 }
