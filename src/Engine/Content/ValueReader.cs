@@ -23,27 +23,44 @@ internal static partial class ValueReader
         value = null;
         switch (shape.Kind)
         {
-            case ValueKind.Integer: return ReadInteger(node, shape, env, out value);
+            case ValueKind.Integer:
+                return ReadInteger(node, shape, env, out value);
             case ValueKind.Single:
-            case ValueKind.Double: return ReadReal(node, shape, env, out value);
-            case ValueKind.Boolean: return ReadBoolean(node, env, out value);
-            case ValueKind.String: return ReadString(node, env, out value);
-            case ValueKind.Enum: return ReadEnum(node, shape, env, out value);
-            case ValueKind.Flags: return ReadFlags(node, shape, env, out value);
+            case ValueKind.Double:
+                return ReadReal(node, shape, env, out value);
+            case ValueKind.Boolean:
+                return ReadBoolean(node, env, out value);
+            case ValueKind.String:
+                return ReadString(node, env, out value);
+            case ValueKind.Enum:
+                return ReadEnum(node, shape, env, out value);
+            case ValueKind.Flags:
+                return ReadFlags(node, shape, env, out value);
             case ValueKind.Vector2:
             case ValueKind.Vector3:
             case ValueKind.Vector4:
-            case ValueKind.Quaternion: return ReadVector(node, shape, env, out value);
-            case ValueKind.Color: return ReadColor(node, env, out value);
-            case ValueKind.Curve: return ReadCurve(node, env, out value);
-            case ValueKind.Array: return ReadArray(node, shape, env, out value);
-            case ValueKind.List: return ReadList(node, shape, env, out value);
-            case ValueKind.Record: return ReadRecord(node, shape, env, out value);
-            case ValueKind.Reference: return ReadReference(node, shape, env, out value);
-            case ValueKind.Template: return ReadTemplate(node, env, out value);
-            case ValueKind.Event: return ReadEvent(node, shape, env, out value);
-            case ValueKind.Custom: return ReadCustom(node, shape, env, out value);
-            case ValueKind.Loose: return ReadLoose(node, env, out value);
+            case ValueKind.Quaternion:
+                return ReadVector(node, shape, env, out value);
+            case ValueKind.Color:
+                return ReadColor(node, env, out value);
+            case ValueKind.Curve:
+                return ReadCurve(node, env, out value);
+            case ValueKind.Array:
+                return ReadArray(node, shape, env, out value);
+            case ValueKind.List:
+                return ReadList(node, shape, env, out value);
+            case ValueKind.Record:
+                return ReadRecord(node, shape, env, out value);
+            case ValueKind.Reference:
+                return ReadReference(node, shape, env, out value);
+            case ValueKind.Template:
+                return ReadTemplate(node, env, out value);
+            case ValueKind.Event:
+                return ReadEvent(node, shape, env, out value);
+            case ValueKind.Custom:
+                return ReadCustom(node, shape, env, out value);
+            case ValueKind.Loose:
+                return ReadLoose(node, env, out value);
             default:
                 env.Fault(node, UnsupportedMessage(shape));
                 return false;

@@ -117,18 +117,30 @@ internal static class ValueShapes
 
         switch (Type.GetTypeCode(type))
         {
-            case TypeCode.SByte: return Integer(type, sbyte.MinValue, sbyte.MaxValue);
-            case TypeCode.Byte: return Integer(type, byte.MinValue, byte.MaxValue);
-            case TypeCode.Int16: return Integer(type, short.MinValue, short.MaxValue);
-            case TypeCode.UInt16: return Integer(type, ushort.MinValue, ushort.MaxValue);
-            case TypeCode.Int32: return Integer(type, int.MinValue, int.MaxValue);
-            case TypeCode.UInt32: return Integer(type, uint.MinValue, uint.MaxValue);
-            case TypeCode.Int64: return Integer(type, long.MinValue, long.MaxValue);
-            case TypeCode.UInt64: return Integer(type, ulong.MinValue, ulong.MaxValue);
-            case TypeCode.Single: return new ValueShape(type, ValueKind.Single);
-            case TypeCode.Double: return new ValueShape(type, ValueKind.Double);
-            case TypeCode.Boolean: return new ValueShape(type, ValueKind.Boolean);
-            case TypeCode.String: return new ValueShape(type, ValueKind.String);
+            case TypeCode.SByte:
+                return Integer(type, sbyte.MinValue, sbyte.MaxValue);
+            case TypeCode.Byte:
+                return Integer(type, byte.MinValue, byte.MaxValue);
+            case TypeCode.Int16:
+                return Integer(type, short.MinValue, short.MaxValue);
+            case TypeCode.UInt16:
+                return Integer(type, ushort.MinValue, ushort.MaxValue);
+            case TypeCode.Int32:
+                return Integer(type, int.MinValue, int.MaxValue);
+            case TypeCode.UInt32:
+                return Integer(type, uint.MinValue, uint.MaxValue);
+            case TypeCode.Int64:
+                return Integer(type, long.MinValue, long.MaxValue);
+            case TypeCode.UInt64:
+                return Integer(type, ulong.MinValue, ulong.MaxValue);
+            case TypeCode.Single:
+                return new ValueShape(type, ValueKind.Single);
+            case TypeCode.Double:
+                return new ValueShape(type, ValueKind.Double);
+            case TypeCode.Boolean:
+                return new ValueShape(type, ValueKind.Boolean);
+            case TypeCode.String:
+                return new ValueShape(type, ValueKind.String);
         }
 
         if (type == typeof(Vector2))

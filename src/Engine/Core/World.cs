@@ -232,14 +232,30 @@ public sealed class World
         {
             switch (phase)
             {
-                case Phase.Awake: component.Awake(); break;
-                case Phase.OnEnable: component.OnEnable(); break;
-                case Phase.Start: component.Start(); break;
-                case Phase.FixedUpdate: component.FixedUpdate(); break;
-                case Phase.Update: component.Update(); break;
-                case Phase.LateUpdate: component.LateUpdate(); break;
-                case Phase.OnDisable: component.OnDisable(); break;
-                case Phase.OnDestroy: component.OnDestroy(); break;
+                case Phase.Awake:
+                    component.Awake();
+                    break;
+                case Phase.OnEnable:
+                    component.OnEnable();
+                    break;
+                case Phase.Start:
+                    component.Start();
+                    break;
+                case Phase.FixedUpdate:
+                    component.FixedUpdate();
+                    break;
+                case Phase.Update:
+                    component.Update();
+                    break;
+                case Phase.LateUpdate:
+                    component.LateUpdate();
+                    break;
+                case Phase.OnDisable:
+                    component.OnDisable();
+                    break;
+                case Phase.OnDestroy:
+                    component.OnDestroy();
+                    break;
             }
         }
         catch (Exception error) when (!RethrowErrors)

@@ -73,14 +73,30 @@ public sealed class ScriptedInputSource : IInputSource
     {
         switch (e.Kind)
         {
-            case ScriptEventKind.KeyDown: keys[e.Code] = true; break;
-            case ScriptEventKind.KeyUp: keys[e.Code] = false; break;
-            case ScriptEventKind.ButtonDown: SetButton(e.Name!, true); break;
-            case ScriptEventKind.ButtonUp: SetButton(e.Name!, false); break;
-            case ScriptEventKind.PadDown: pads[e.Code] = true; break;
-            case ScriptEventKind.PadUp: pads[e.Code] = false; break;
-            case ScriptEventKind.PadAxis: padAxes[e.Code] = e.Value.X; break;
-            case ScriptEventKind.Axis: axes[e.Name!] = e.Value.X; break;
+            case ScriptEventKind.KeyDown:
+                keys[e.Code] = true;
+                break;
+            case ScriptEventKind.KeyUp:
+                keys[e.Code] = false;
+                break;
+            case ScriptEventKind.ButtonDown:
+                SetButton(e.Name!, true);
+                break;
+            case ScriptEventKind.ButtonUp:
+                SetButton(e.Name!, false);
+                break;
+            case ScriptEventKind.PadDown:
+                pads[e.Code] = true;
+                break;
+            case ScriptEventKind.PadUp:
+                pads[e.Code] = false;
+                break;
+            case ScriptEventKind.PadAxis:
+                padAxes[e.Code] = e.Value.X;
+                break;
+            case ScriptEventKind.Axis:
+                axes[e.Name!] = e.Value.X;
+                break;
             case ScriptEventKind.MouseMove:
                 mouseDelta += e.Value;
                 if (!PointerCaptured)
@@ -97,12 +113,16 @@ public sealed class ScriptedInputSource : IInputSource
                 mouseDelta += e.Value - pointer;
                 pointer = e.Value;
                 break;
-            case ScriptEventKind.PointerUp: pointerDown = false; break;
+            case ScriptEventKind.PointerUp:
+                pointerDown = false;
+                break;
             case ScriptEventKind.TouchDown:
             case ScriptEventKind.TouchMove:
                 SetTouch(e.Code, e.Value);
                 break;
-            case ScriptEventKind.TouchUp: touches.RemoveAll(t => t.Id == e.Code); break;
+            case ScriptEventKind.TouchUp:
+                touches.RemoveAll(t => t.Id == e.Code);
+                break;
         }
     }
 

@@ -60,9 +60,15 @@ internal static class PhysicsCallbacks
                 {
                     switch (phase)
                     {
-                        case TriggerPhase.Enter: component.OnTriggerEnter(other); break;
-                        case TriggerPhase.Stay: component.OnTriggerStay(other); break;
-                        case TriggerPhase.Exit: component.OnTriggerExit(other); break;
+                        case TriggerPhase.Enter:
+                            component.OnTriggerEnter(other);
+                            break;
+                        case TriggerPhase.Stay:
+                            component.OnTriggerStay(other);
+                            break;
+                        case TriggerPhase.Exit:
+                            component.OnTriggerExit(other);
+                            break;
                     }
                 }
                 catch (Exception error) when (!RethrowErrors)

@@ -446,17 +446,39 @@ public sealed class EventSystem : Component
             {
                 switch (kind)
                 {
-                    case EventKind.Down when component is IPointerDownHandler h: h.OnPointerDown(data); break;
-                    case EventKind.Up when component is IPointerUpHandler h: h.OnPointerUp(data); break;
-                    case EventKind.Click when component is IPointerClickHandler h: h.OnPointerClick(data); break;
-                    case EventKind.Enter when component is IPointerEnterHandler h: h.OnPointerEnter(data); break;
-                    case EventKind.Exit when component is IPointerExitHandler h: h.OnPointerExit(data); break;
-                    case EventKind.InitializePotentialDrag when component is IInitializePotentialDragHandler h: h.OnInitializePotentialDrag(data); break;
-                    case EventKind.BeginDrag when component is IBeginDragHandler h: h.OnBeginDrag(data); break;
-                    case EventKind.Drag when component is IDragHandler h: h.OnDrag(data); break;
-                    case EventKind.EndDrag when component is IEndDragHandler h: h.OnEndDrag(data); break;
-                    case EventKind.Scroll when component is IScrollHandler h: h.OnScroll(data); break;
-                    case EventKind.Submit when component is ISubmitHandler h: h.OnSubmit(); break;
+                    case EventKind.Down when component is IPointerDownHandler h:
+                        h.OnPointerDown(data);
+                        break;
+                    case EventKind.Up when component is IPointerUpHandler h:
+                        h.OnPointerUp(data);
+                        break;
+                    case EventKind.Click when component is IPointerClickHandler h:
+                        h.OnPointerClick(data);
+                        break;
+                    case EventKind.Enter when component is IPointerEnterHandler h:
+                        h.OnPointerEnter(data);
+                        break;
+                    case EventKind.Exit when component is IPointerExitHandler h:
+                        h.OnPointerExit(data);
+                        break;
+                    case EventKind.InitializePotentialDrag when component is IInitializePotentialDragHandler h:
+                        h.OnInitializePotentialDrag(data);
+                        break;
+                    case EventKind.BeginDrag when component is IBeginDragHandler h:
+                        h.OnBeginDrag(data);
+                        break;
+                    case EventKind.Drag when component is IDragHandler h:
+                        h.OnDrag(data);
+                        break;
+                    case EventKind.EndDrag when component is IEndDragHandler h:
+                        h.OnEndDrag(data);
+                        break;
+                    case EventKind.Scroll when component is IScrollHandler h:
+                        h.OnScroll(data);
+                        break;
+                    case EventKind.Submit when component is ISubmitHandler h:
+                        h.OnSubmit();
+                        break;
                 }
             }
             catch (Exception error) when (World.TryCurrent is not { RethrowErrors: true })

@@ -49,10 +49,18 @@ public static class RichText
                     Flush(plain, spans, ref spanStart, currentSize, currentColor);
                     switch (kind)
                     {
-                        case TagKind.OpenSize: sizes[sizeDepth++] = number; break;
-                        case TagKind.CloseSize: sizeDepth--; break;
-                        case TagKind.OpenColor: colors[colorDepth++] = color; break;
-                        case TagKind.CloseColor: colorDepth--; break;
+                        case TagKind.OpenSize:
+                            sizes[sizeDepth++] = number;
+                            break;
+                        case TagKind.CloseSize:
+                            sizeDepth--;
+                            break;
+                        case TagKind.OpenColor:
+                            colors[colorDepth++] = color;
+                            break;
+                        case TagKind.CloseColor:
+                            colorDepth--;
+                            break;
                     }
 
                     currentSize = sizeDepth > 0 ? sizes[sizeDepth - 1] : baseSize;

@@ -43,9 +43,15 @@ public class UiTriggerArea : Component
             {
                 switch (phase)
                 {
-                    case 0: handler.OnUiTriggerEnter(other); break;
-                    case 1: handler.OnUiTriggerStay(other); break;
-                    default: handler.OnUiTriggerExit(other); break;
+                    case 0:
+                        handler.OnUiTriggerEnter(other);
+                        break;
+                    case 1:
+                        handler.OnUiTriggerStay(other);
+                        break;
+                    default:
+                        handler.OnUiTriggerExit(other);
+                        break;
                 }
             }
             catch (Exception error) when (World.TryCurrent is not { RethrowErrors: true })

@@ -75,7 +75,7 @@ public static class ConfigYaml
         }
 
         YamlNode root = stream.Documents[0].RootNode;
-        if (root is YamlScalarNode { Value: null or "" } )
+        if (root is YamlScalarNode { Value: null or "" })
         {
             return values;
         }

@@ -103,10 +103,18 @@ public class TriggerTests
         Time.TimeScale = 0f;
         switch (how)
         {
-            case "disable collider": body.GetComponent<SphereCollider>()!.Enabled = false; break;
-            case "deactivate object": body.GameObject.SetActive(false); break;
-            case "destroy object": EngineObject.Destroy(body.GameObject); break;
-            case "disable trigger": volume.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "disable collider":
+                body.GetComponent<SphereCollider>()!.Enabled = false;
+                break;
+            case "deactivate object":
+                body.GameObject.SetActive(false);
+                break;
+            case "destroy object":
+                EngineObject.Destroy(body.GameObject);
+                break;
+            case "disable trigger":
+                volume.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
         }
 
         host.Step();

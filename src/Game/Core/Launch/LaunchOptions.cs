@@ -55,16 +55,36 @@ public sealed class LaunchOptions
             string arg = args[i];
             switch (arg)
             {
-                case "--headless": options.Headless = true; break;
-                case "--check-content": options.CheckContent = true; break;
-                case "--bench": options.Bench = true; break;
-                case "--help" or "-h": options.Help = true; break;
-                case "--scene": options.Scene = Value(args, ref i, arg); break;
-                case "--content": options.ContentDirectory = Value(args, ref i, arg); break;
-                case "--data-dir": options.DataDirectory = Value(args, ref i, arg); break;
-                case "--script": options.ScriptFile = Value(args, ref i, arg); break;
-                case "--report": options.ReportFile = Value(args, ref i, arg); break;
-                case "--screenshot": options.ScreenshotFile = Value(args, ref i, arg); break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--check-content":
+                    options.CheckContent = true;
+                    break;
+                case "--bench":
+                    options.Bench = true;
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--scene":
+                    options.Scene = Value(args, ref i, arg);
+                    break;
+                case "--content":
+                    options.ContentDirectory = Value(args, ref i, arg);
+                    break;
+                case "--data-dir":
+                    options.DataDirectory = Value(args, ref i, arg);
+                    break;
+                case "--script":
+                    options.ScriptFile = Value(args, ref i, arg);
+                    break;
+                case "--report":
+                    options.ReportFile = Value(args, ref i, arg);
+                    break;
+                case "--screenshot":
+                    options.ScreenshotFile = Value(args, ref i, arg);
+                    break;
                 case "--frames":
                     options.Frames = Number(Value(args, ref i, arg), arg, 1, 10_000_000);
                     break;
