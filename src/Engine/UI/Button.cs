@@ -19,6 +19,8 @@ public class Button : Selectable, IPointerClickHandler
             return;
         }
 
+        // One line in the log file per press: how a driven run (or a bug report) shows which button was reached.
+        Log.Info($"UI: pressed '{GameObject.Name}'");
         OnClick.Invoke();
     }
 }
