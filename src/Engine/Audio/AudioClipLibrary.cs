@@ -14,6 +14,10 @@ public sealed class AudioClipLibrary
 
     private static readonly string[] Extensions = { ".wav", ".ogg" };
 
+    // Decoded clips are immutable, so every library of the process shares them: a second world (a reload, the next
+    // test) gets a clip without decoding it again. The key holds the file's size and time, so an edited file is read anew.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, long Size, DateTime Written), AudioClip> Decoded = new();
+
     private readonly object gate = new();
     private readonly Dictionary<string, Entry> cache = new(StringComparer.Ordinal);
 
@@ -65,6 +69,55 @@ public sealed class AudioClipLibrary
         return null;
     }
 
+    /// <summary>Decodes every clip under the sounds folder on all cores, so the first scenes load without waiting on the decoder.</summary>
+    public void WarmUp()
+    {
+        if (!Directory.Exists(SoundsFolder))
+        {
+            return;
+        }
+
+        var files = new List<(string File, string Path)>();
+        foreach (string file in Directory.EnumerateFiles(SoundsFolder, "*.*", SearchOption.AllDirectories))
+        {
+            string extension = System.IO.Path.GetExtension(file).ToLowerInvariant();
+            if (Array.IndexOf(Extensions, extension) >= 0)
+            {
+                string relative = System.IO.Path.GetRelativePath(SoundsFolder, file).Replace('\\', '/');
+                files.Add((file, relative[..^extension.Length]));
+            }
+        }
+
+        Parallel.ForEach(files, entry =>
+        {
+            try
+            {
+                var info = new FileInfo(entry.File);
+                if (info.Length <= MaximumFileBytes)
+                {
+                    Decode(entry.File, entry.Path, info);
+                }
+            }
+            catch (Exception error) when (error is AudioFormatException or IOException or UnauthorizedAccessException)
+            {
+                // Reported once, with its reason, when something asks for the clip.
+            }
+        });
+    }
+
+    private static AudioClip Decode(string file, string resourcePath, FileInfo info)
+    {
+        var key = (file, info.Length, info.LastWriteTimeUtc);
+        if (Decoded.TryGetValue(key, out AudioClip? known) && known.Name == resourcePath)
+        {
+            return known;
+        }
+
+        AudioClip clip = AudioClip.FromFileBytes(resourcePath, System.IO.Path.GetExtension(file), File.ReadAllBytes(file));
+        Decoded[key] = clip;
+        return clip;
+    }
+
     private Entry Get(string resourcePath)
     {
         lock (gate)
@@ -101,8 +154,7 @@ public sealed class AudioClipLibrary
                 return Entry.Missing($"{Path.GetFileName(file)} is {info.Length / (1024 * 1024)} MiB, more than the {MaximumFileBytes / (1024 * 1024)} MiB a sound may be");
             }
 
-            byte[] bytes = File.ReadAllBytes(file);
-            return Entry.Found(AudioClip.FromFileBytes(resourcePath, Path.GetExtension(file), bytes));
+            return Entry.Found(Decode(file, resourcePath, info));
         }
         catch (AudioFormatException error)
         {

@@ -103,15 +103,22 @@ public static class GameProgram
 
     private static int Bench(ContentFolder content, TextWriter output)
     {
-        List<HeadlessBench.Figures> figures = HeadlessBench.Run(
-            () =>
-            {
-                var host = new HeadlessHost(content, new PreferenceStore());
-                GameSetup.Attach(host.World, host.Report);
-                return host;
-            },
-            new string?[] { null, GameSetup.FirstScene });
+        HeadlessHost CreateHost()
+        {
+            var host = new HeadlessHost(content, new PreferenceStore());
+            GameSetup.Attach(host.World, host.Report);
+            return host;
+        }
+
+        List<string> scenes = content.SceneNames().OrderBy(n => n, StringComparer.Ordinal).ToList();
+        List<HeadlessBench.Figures> figures = HeadlessBench.Run(CreateHost, new string?[] { null }.Concat(scenes));
         HeadlessBench.Print(figures, output);
+        output.WriteLine("scene load into a fresh world (first, then with the file already parsed):");
+        foreach ((string scene, double first, double again) in HeadlessBench.SceneLoadTimes(CreateHost, scenes))
+        {
+            output.WriteLine($"  {scene,-24} {first,8:0.0} ms   {again,8:0.0} ms");
+        }
+
         return ExitOk;
     }
 

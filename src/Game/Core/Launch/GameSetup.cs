@@ -59,7 +59,7 @@ public static class GameSetup
     {
         if (world.Content is ContentFolder folder)
         {
-            AudioContent.Install(world, folder.Root);
+            AudioContent.Install(world, folder.Root).WarmUp();
             UiContent.Install(world, folder.Root);
         }
 

@@ -47,6 +47,28 @@ public static class HeadlessBench
         return results;
     }
 
+    /// <summary>How long each scene takes to load into a fresh world: the first time (parsing its file) and again (parsed already).</summary>
+    public static List<(string Scene, double FirstMilliseconds, double AgainMilliseconds)> SceneLoadTimes(Func<HeadlessHost> createHost, IEnumerable<string> scenes)
+    {
+        var results = new List<(string, double, double)>();
+        foreach (string scene in scenes)
+        {
+            double first = TimeLoad(createHost, scene);
+            double again = TimeLoad(createHost, scene);
+            results.Add((scene, first, again));
+        }
+
+        return results;
+    }
+
+    private static double TimeLoad(Func<HeadlessHost> createHost, string scene)
+    {
+        using HeadlessHost host = createHost();
+        long start = Stopwatch.GetTimestamp();
+        host.World.LoadSceneNow(scene);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
     public static void Print(IEnumerable<Figures> figures, TextWriter output)
     {
         output.WriteLine($"headless frame cost over {MeasuredFrames} frames after {WarmupFrames} warm-up frames:");
