@@ -16,7 +16,12 @@ public sealed class LauncherTests : IDisposable
 
     private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public void Dispose() => Directory.Delete(temp, recursive: true);
+    public void Dispose()
+    {
+        // A failed load leaves its notice for the next main menu; the next test's menu must start clear.
+        SceneLoadFailures.PendingMessage = null;
+        Directory.Delete(temp, recursive: true);
+    }
 
     [Fact]
     public void TheShippedContentHasNoFaults()
