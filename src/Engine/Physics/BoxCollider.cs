@@ -13,28 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref center, value);
     }
 
     /// <summary>Full extents along the local axes.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref size, value);
     }
 
     internal override Vector3 LocalCenter => center;

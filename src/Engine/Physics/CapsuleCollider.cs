@@ -15,41 +15,20 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref radius, value);
     }
 
     /// <summary>End to end, caps included; below twice the radius the capsule is a sphere.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref height, value);
     }
 
     /// <summary>The local axis the capsule lies along: 0 X, 1 Y (upright), 2 Z.</summary>

@@ -98,6 +98,16 @@ public abstract class Collider : Component
     /// <summary>Size, centre or trigger flag changed: the simulated shape is rebuilt (trigger overlaps are kept).</summary>
     protected void OnShapeSettingsChanged() => Simulation?.RebuildCollider(this);
 
+    /// <summary>Sets a shape setting and rebuilds the shape when the value really changed.</summary>
+    protected void SetShapeSetting<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            OnShapeSettingsChanged();
+        }
+    }
+
     /// <summary>A size that Jitter accepts: bad values fall back to a small positive size with a warning.</summary>
     internal float SafeExtent(float value, string what)
     {

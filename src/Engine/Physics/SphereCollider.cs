@@ -12,27 +12,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                OnShapeSettingsChanged();
-            }
-        }
+        set => SetShapeSetting(ref radius, value);
     }
 
     internal override Vector3 LocalCenter => center;
