@@ -65,7 +65,7 @@ internal static class BareRun
                 RoomLight l = roomLights[i];
                 Vector3 position = i == 0 ? TestRoom.SwingingLamp(l.Position, frame) : l.Position;
                 Vector3 direction = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(l.EulerDegrees));
-                lights[i] = ShaderLight.Make(l.Type, position, direction, l.Color, l.Intensity, l.Range, l.SpotAngle, l.SpotAngle * 0.6f, 1f);
+                lights[i] = ShaderLight.Make(l.Kind, position, direction, l.Color, l.Intensity, l.Range, l.SpotAngle, l.SpotAngle * 0.6f, 1f);
             }
 
             Raylib_cs.Raylib.BeginDrawing();
@@ -81,7 +81,7 @@ internal static class BareRun
             triangles = 0;
             for (int i = 0; i < n; i++)
             {
-                shader.SetSurface(looks[i], Engine.Core.Color.White, patternSpaces[i]);
+                shader.SetSurface(looks[i], patternSpaces[i]);
                 Mesh mesh = meshes.Mesh(shapes[i]);
                 Raylib_cs.Raylib.DrawMesh(mesh, materials.For(looks[i].Texture), raylibWorlds[i]);
                 drawCalls++;

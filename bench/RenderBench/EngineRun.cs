@@ -16,7 +16,7 @@ internal static class EngineRun
         world.MakeCurrent();
         (Camera camera, List<Light> lights) = TestRoom.Build(!options.Dynamic);
         System.Numerics.Vector3 lampRest = lights[0].Transform.Position;
-        var layer = new SceneDrawLayer { DepthPrepass = !options.NoPrepass };
+        var layer = new SceneDrawLayer { DepthPrepass = options.Prepass, RenderScale = options.Scale };
         layer.Load();
         if (!layer.IsReady)
         {

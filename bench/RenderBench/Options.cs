@@ -13,8 +13,11 @@ internal sealed class Options
     /// <summary>Mark nothing static, so the engine draws every piece on its own like the bare loop.</summary>
     public bool Dynamic { get; private set; }
 
-    /// <summary>Shade without drawing depth first, to see what the pre-pass saves.</summary>
-    public bool NoPrepass { get; private set; }
+    /// <summary>Draw depth first, to see what the pre-pass saves or costs.</summary>
+    public bool Prepass { get; private set; }
+
+    /// <summary>The scene layer's render scale (1 is the window's resolution).</summary>
+    public float Scale { get; private set; } = 1f;
 
     public string? Screenshot { get; private set; }
 
@@ -36,8 +39,12 @@ internal sealed class Options
                 case "--dynamic":
                     options.Dynamic = true;
                     break;
-                case "--no-prepass":
-                    options.NoPrepass = true;
+                case "--prepass":
+                    options.Prepass = true;
+                    break;
+                case "--scale" when i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out float scale) && scale > 0f:
+                    options.Scale = scale;
+                    i++;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int frames) && frames > 0:
                     options.Frames = frames;
@@ -51,7 +58,7 @@ internal sealed class Options
                     i++;
                     break;
                 case "--help":
-                    error.WriteLine("RenderBench [--bare] [--dynamic] [--no-prepass] [--frames N] [--screenshot FILE.png] [--screenshot-frame N]");
+                    error.WriteLine("RenderBench [--bare] [--dynamic] [--prepass] [--scale F] [--frames N] [--screenshot FILE.png] [--screenshot-frame N]");
                     return null;
                 default:
                     error.WriteLine($"Unknown option '{args[i]}'; try --help.");

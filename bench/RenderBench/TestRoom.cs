@@ -11,7 +11,7 @@ internal readonly record struct RoomPiece(PrimitiveMesh Mesh, Vector3 Position, 
 }
 
 /// <summary>One lamp of the test room.</summary>
-internal readonly record struct RoomLight(LightType Type, Vector3 Position, Vector3 EulerDegrees, Color Color, float Intensity, float Range, float SpotAngle);
+internal readonly record struct RoomLight(LightType Kind, Vector3 Position, Vector3 EulerDegrees, Color Color, float Intensity, float Range, float SpotAngle);
 
 /// <summary>
 /// A dark basement store room of 300 primitives and 6 lamps, the same every run: brick walls, concrete floor and pillars,
@@ -155,12 +155,12 @@ internal static class TestRoom
 
         var lights = new List<RoomLight>
         {
-            new(LightType.Point, lampPositions[0] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 3f, 8f, 0f),
-            new(LightType.Point, lampPositions[1] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 2.6f, 7f, 0f),
-            new(LightType.Point, lampPositions[2] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.7f, 0.4f), 2.4f, 7f, 0f),
-            new(LightType.Point, lampPositions[3] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(0.55f, 1f, 0.6f), 2.5f, 8f, 0f),
-            new(LightType.Spot, new(0, 3.6f, 12.5f), new(60, 180, 0), new Color(0.7f, 0.8f, 1f), 5f, 14f, 50f),
-            new(LightType.Point, new(0, 1.2f, -8f), Vector3.Zero, new Color(0.9f, 0.25f, 0.15f), 1.5f, 5f, 0f),
+            new(LightType.Point, lampPositions[0] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.8f, 8f, 0f),
+            new(LightType.Point, lampPositions[1] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.5f, 7f, 0f),
+            new(LightType.Point, lampPositions[2] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(1f, 0.7f, 0.4f), 1.3f, 7f, 0f),
+            new(LightType.Point, lampPositions[3] - new Vector3(0, 0.3f, 0), Vector3.Zero, new Color(0.55f, 1f, 0.6f), 1.4f, 8f, 0f),
+            new(LightType.Spot, new(0, 3.6f, 12.5f), new(60, 180, 0), new Color(0.7f, 0.8f, 1f), 3f, 14f, 50f),
+            new(LightType.Point, new(0, 1.2f, -8f), Vector3.Zero, new Color(0.9f, 0.25f, 0.15f), 1f, 5f, 0f),
         };
         return (pieces, lights);
     }
@@ -184,18 +184,18 @@ internal static class TestRoom
         }
 
         var made = new List<Light>();
-        foreach (RoomLight spec in lights)
+        foreach (RoomLight lamp in lights)
         {
             var go = new GameObject("Lamp");
-            go.Transform.LocalPosition = spec.Position;
-            go.Transform.LocalEulerAngles = spec.EulerDegrees;
+            go.Transform.LocalPosition = lamp.Position;
+            go.Transform.LocalEulerAngles = lamp.EulerDegrees;
             Light light = go.AddComponent<Light>();
-            light.Kind = spec.Type;
-            light.Color = spec.Color;
-            light.Intensity = spec.Intensity;
-            light.Range = spec.Range;
-            light.SpotAngle = spec.SpotAngle;
-            light.InnerSpotAngle = spec.SpotAngle * 0.6f;
+            light.Kind = lamp.Kind;
+            light.Color = lamp.Color;
+            light.Intensity = lamp.Intensity;
+            light.Range = lamp.Range;
+            light.SpotAngle = lamp.SpotAngle;
+            light.InnerSpotAngle = lamp.SpotAngle * 0.6f;
             made.Add(light);
         }
 

@@ -10,8 +10,8 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the 3D scene through the drawing camera with the engine's left-handed view (+X on the right of the screen):
-/// merged static geometry and single renderers, culled to the view and the fog, nearest first, depth first and then lit,
-/// each draw by the nearest lights that reach it.
+/// merged static geometry and single renderers, culled to the view and the fog, drawn nearest first, each lit by the
+/// most important of the frame's lights that reach it.
 /// </summary>
 public sealed class SceneDrawLayer : IDrawLayer
 {
@@ -57,6 +57,8 @@ public sealed class SceneDrawLayer : IDrawLayer
 
     private Camera? frameCamera;
     private Vector2 frameSize = new(1280, 720);
+    private float renderScale = 1f;
+    private RenderTexture2D target;
 
     public SceneDrawLayer()
     {
@@ -66,8 +68,21 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Whether the shader compiled and drawing can happen.</summary>
     public bool IsReady => shader is { IsValid: true } && materials is not null;
 
-    /// <summary>Draw depth before shading (on by default: it saves more shading than it costs).</summary>
-    public bool DepthPrepass { get; set; } = true;
+    /// <summary>
+    /// Draw depth before shading, so each pixel is lit once. Off by default: drawing nearest first already spares most
+    /// hidden pixels, and on the test room the extra pass costs as much as it saves; scenes with heavy overlap may gain.
+    /// </summary>
+    public bool DepthPrepass { get; set; }
+
+    /// <summary>
+    /// Fraction of the window's resolution the 3D view is drawn at (0.25 to 1) and then stretched to the window; below 1
+    /// trades sharpness for speed on software rendering. The UI drawn after is unaffected.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
 
     /// <summary>Merged meshes drawn in the last frame.</summary>
     public int StaticDrawCalls { get; private set; }
@@ -108,7 +123,55 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
 
         KeepStaticBatches(world, registry);
+        int width = (int)frameSize.X;
+        int height = (int)frameSize.Y;
+        bool scaled = renderScale < 0.999f && EnsureTarget((int)MathF.Max(16f, MathF.Round(width * renderScale)), (int)MathF.Max(16f, MathF.Round(height * renderScale)));
+        if (scaled)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+        }
 
+        DrawScene(registry, camera);
+        if (scaled)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            // Render textures are stored bottom-up: a negative source height flips them upright.
+            var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
+            var destination = new Rectangle(0f, 0f, width, height);
+            Raylib_cs.Raylib.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            // Flushed now, so the view is on screen for a screenshot taken before the frame ends.
+            Rlgl.DrawRenderBatchActive();
+            RenderStats.DrawCalls++;
+        }
+
+        ReleaseFrame();
+    }
+
+    public void Unload()
+    {
+        if (target.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+
+        batchMeshes.Dispose();
+        batcher?.Clear();
+        meshes?.Dispose();
+        materials?.Dispose();
+        depthShader?.Dispose();
+        shader?.Dispose();
+        batcher = null;
+        meshes = null;
+        materials = null;
+        depthShader = null;
+        shader = null;
+        bakedWorld = null;
+        bakedScene = null;
+    }
+
+    private void DrawScene(RenderRegistry registry, Camera camera)
+    {
         RenderSettingsValues settings = registry.Settings?.Values ?? RenderSettings.Defaults;
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix(frameSize.X / frameSize.Y);
@@ -146,24 +209,32 @@ public sealed class SceneDrawLayer : IDrawLayer
 
         Rlgl.SetCullFace(CullBack);
         Raylib_cs.Raylib.EndMode3D();
-        ReleaseFrame();
     }
 
-    public void Unload()
+    /// <summary>The off-screen target of a scaled view, remade when the window's size changes; false if it cannot be made.</summary>
+    private bool EnsureTarget(int width, int height)
     {
-        batchMeshes.Dispose();
-        batcher?.Clear();
-        meshes?.Dispose();
-        materials?.Dispose();
-        depthShader?.Dispose();
-        shader?.Dispose();
-        batcher = null;
-        meshes = null;
-        materials = null;
-        depthShader = null;
-        shader = null;
-        bakedWorld = null;
-        bakedScene = null;
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return true;
+        }
+
+        if (target.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (!Raylib_cs.Raylib.IsRenderTextureValid(target))
+        {
+            Log.Warning("The scaled 3D view could not be set up; drawing at full resolution.");
+            target = default;
+            renderScale = 1f;
+            return false;
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     /// <summary>Merges static geometry when a scene starts (or enough static renderers came later) and keeps the merge in step.</summary>
@@ -177,6 +248,13 @@ public sealed class SceneDrawLayer : IDrawLayer
             merger.Build(registry.Renderers);
             batchMeshes.UploadAll(merger);
             looseStatics = 0;
+            // Every shape the scene uses is made now, not the first time it comes into view mid-game.
+            PrimitiveMeshes shapes = meshes!;
+            for (int i = 0; i < registry.Renderers.Count; i++)
+            {
+                shapes.Mesh(registry.Renderers[i].Shape);
+            }
+
             return;
         }
 
@@ -343,7 +421,7 @@ public sealed class SceneDrawLayer : IDrawLayer
             }
 
             usedLights |= item.Lights;
-            program.SetSurface(item.Look, Color.White, item.PatternSpace);
+            program.SetSurface(item.Look, item.PatternSpace);
             SetCulling(item.Mirrored, true);
             Raylib_cs.Raylib.DrawMesh(item.Mesh, surfaces.For(item.Look.Texture), item.Transform);
             SetCulling(item.Mirrored, false);

@@ -11,7 +11,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly Vector4[] lightPositions = new Vector4[SceneShaderSource.MaxLights];
     private readonly Vector4[] lightColors = new Vector4[SceneShaderSource.MaxLights];
-    private readonly Vector4[] lightDirections = new Vector4[SceneShaderSource.MaxLights];
+    private readonly Vector4[] lightSpots = new Vector4[SceneShaderSource.MaxLights];
     private readonly Vector4[] lightCones = new Vector4[SceneShaderSource.MaxLights];
 
     private readonly int baseColorLoc;
@@ -25,7 +25,7 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int lightCountLoc;
     private readonly int lightPositionLoc;
     private readonly int lightColorLoc;
-    private readonly int lightDirectionLoc;
+    private readonly int lightSpotLoc;
     private readonly int lightConeLoc;
     private readonly int sunDirectionLoc;
     private readonly int sunColorLoc;
@@ -56,7 +56,7 @@ internal sealed unsafe class SceneShader : IDisposable
         lightCountLoc = Location("lightCount");
         lightPositionLoc = Location("lightPosition");
         lightColorLoc = Location("lightColor");
-        lightDirectionLoc = Location("lightSpot");
+        lightSpotLoc = Location("lightSpot");
         lightConeLoc = Location("lightCone");
         sunDirectionLoc = Location("sunDirection");
         sunColorLoc = Location("sunColor");
@@ -122,7 +122,7 @@ internal sealed unsafe class SceneShader : IDisposable
         {
             lightPositions[i] = lights[i].PositionInverseRangeSquared;
             lightColors[i] = lights[i].ColorBounce;
-            lightDirections[i] = lights[i].Direction;
+            lightSpots[i] = lights[i].Direction;
             lightCones[i] = lights[i].Cone;
         }
 
@@ -134,14 +134,14 @@ internal sealed unsafe class SceneShader : IDisposable
 
         SetVec4Array(lightPositionLoc, lightPositions, count);
         SetVec4Array(lightColorLoc, lightColors, count);
-        SetVec4Array(lightDirectionLoc, lightDirections, count);
+        SetVec4Array(lightSpotLoc, lightSpots, count);
         SetVec4Array(lightConeLoc, lightCones, count);
     }
 
     /// <summary>One draw's surface: colour, emission, pattern scale and shine, and the space the pattern is laid out in.</summary>
-    public void SetSurface(in MaterialLook look, Color tint, in Matrix4x4 patternSpace)
+    public void SetSurface(in MaterialLook look, in Matrix4x4 patternSpace)
     {
-        SetVec4(baseColorLoc, new Vector4(look.Color.R * tint.R, look.Color.G * tint.G, look.Color.B * tint.B, 1f));
+        SetVec4(baseColorLoc, new Vector4(look.Color.R, look.Color.G, look.Color.B, 1f));
         SetVec3(emissionLoc, Rgb(look.EmissionColor));
         // Highlight tightness: a pow() exponent from 6 (matte sheen) to 90 (polished).
         var surface = new Vector4(look.TextureScale, look.Smoothness, 6f + (84f * look.Smoothness), 0f);

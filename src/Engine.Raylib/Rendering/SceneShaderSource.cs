@@ -2,8 +2,8 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GLSL 330 program every scene surface is drawn with: per-pixel point and spot lights plus one directional light,
-/// ambient, emission, a generated detail pattern, grime and fog. Written for Mesa's software rasteriser: no branches in
-/// the pixel shader, two texture reads, no pow().
+/// ambient, emission, a generated detail pattern, grime and fog. Written for Mesa's software rasteriser, where every
+/// pixel instruction counts: no per-pixel branches, two texture reads, no pow(), one highlight for all lights.
 /// </summary>
 internal static class SceneShaderSource
 {
@@ -114,27 +114,33 @@ internal static class SceneShaderSource
 
             vec3 lit = ambientColor * (0.65 + 0.35 * (normal.y * 0.5 + 0.5));
             float sunDiffuse = max(dot(normal, -sunDirection), 0.0);
-            lit += sunColor * sunDiffuse;
-            vec3 highlight = sunColor * highlightCurve(max(dot(normal, normalize(view - sunDirection)), 0.0), tightness) * sunDiffuse;
+            vec3 direct = sunColor * sunDiffuse;
+            // Where the direct light comes from on the whole, weighted by how bright each light is here:
+            // one highlight from that blend stands in for one per light at a fraction of the cost.
+            vec3 lightFlow = -sunDirection * dot(direct, vec3(0.3, 0.5, 0.2));
 
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosition[i].xyz - fragPosition;
                 float distanceSquared = max(dot(d, d), 1e-6);
                 vec3 toLight = d * inversesqrt(distanceSquared);
-                float x2 = distanceSquared * lightPosition[i].w;
-                float window = clamp(1.0 - x2 * x2, 0.0, 1.0);
+                // (1 - (d / range)^2)^4: bright near the lamp, a soft pool, nothing at the range; no division.
+                float falloff = clamp(1.0 - distanceSquared * lightPosition[i].w, 0.0, 1.0);
+                falloff *= falloff;
                 float cone = clamp(dot(-toLight, lightSpot[i].xyz) * lightCone[i].x + lightCone[i].y, 0.0, 1.0);
-                float attenuation = window * window * cone * cone / (1.0 + 16.0 * x2);
+                float attenuation = falloff * falloff * cone * cone;
                 vec3 radiance = lightColor[i].rgb * attenuation;
                 float diffuse = max(dot(normal, toLight), 0.0);
-                lit += radiance * (diffuse + lightColor[i].a);
-                // Matte materials (the common case) skip the highlight; the condition is the same for the whole draw.
-                if (surface.y > 0.0)
-                {
-                    highlight += radiance * (highlightCurve(max(dot(normal, normalize(toLight + view)), 0.0), tightness) * diffuse);
-                }
+                vec3 received = radiance * diffuse;
+                direct += received;
+                lit += radiance * lightColor[i].a;
+                lightFlow += toLight * dot(received, vec3(0.3, 0.5, 0.2));
             }
+
+            lit += direct;
+            float flowLength = length(lightFlow);
+            vec3 halfway = normalize(lightFlow / max(flowLength, 1e-6) + view);
+            vec3 highlight = direct * highlightCurve(max(dot(normal, halfway), 0.0), tightness);
 
             vec3 color = albedo * lit + highlight * shine + emission;
 

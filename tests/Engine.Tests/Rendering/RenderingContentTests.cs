@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tests.Content;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Rendering;
 
@@ -63,6 +64,28 @@ public class RenderingContentTests
         Assert.Equal(-1f, lamp.Direction.Y, 4);
         Assert.Equal(FogMode.ExponentialSquared, RenderSettings.Current.FogMode);
         Assert.Single(RenderRegistry.For(world.World).Renderers);
+    }
+
+    [Fact]
+    public void ACopiedRendererHasItsOwnMaterialAndItsOwnPlaceInTheRegistry()
+    {
+        using var host = Hosts.Create();
+        MeshRenderer original = new GameObject("crate").AddComponent<MeshRenderer>();
+        original.Mesh = PrimitiveMesh.Cylinder;
+        original.Static = true;
+        original.Material.Texture = SurfaceTexture.Planks;
+
+        MeshRenderer copy = EngineObject.Instantiate(original.GameObject).GetComponent<MeshRenderer>()!;
+        Assert.Equal(PrimitiveMesh.Cylinder, copy.Mesh);
+        Assert.True(copy.Static);
+        Assert.Equal(SurfaceTexture.Planks, copy.Material.Texture);
+        Assert.NotSame(original.Material, copy.Material);
+
+        original.Enabled = false;
+        Assert.Equal(new[] { copy }, RenderRegistry.For(World.Current).Renderers);
+        EngineObject.Destroy(copy.GameObject);
+        host.Step();
+        Assert.Empty(RenderRegistry.For(World.Current).Renderers);
     }
 
     [Fact]
