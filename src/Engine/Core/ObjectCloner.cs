@@ -115,6 +115,19 @@ internal static class ObjectCloner
                 return map.TryGetValue(engineObject, out EngineObject? mapped) ? mapped : engineObject;
             case string:
                 return value;
+            case SceneEvent sceneEvent:
+                {
+                    // A copy gets its own event: the wired calls, aimed at the copies where they point inside the tree; code listeners stay behind.
+                    var copy = (SceneEvent)Activator.CreateInstance(sceneEvent.GetType())!;
+                    foreach (SceneEventCall call in sceneEvent.Calls)
+                    {
+                        EngineObject target = map.TryGetValue(call.Target, out EngineObject? mappedTarget) ? mappedTarget : call.Target;
+                        copy.Calls.Add(new SceneEventCall(target, call.Operation, call.Argument));
+                    }
+
+                    return copy;
+                }
+
             case Array array:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

@@ -118,3 +118,30 @@ public class ObjectQueryTests
         public List<int> numbers = new();
     }
 }
+
+public class CloneEventTests
+{
+    [Fact]
+    public void ACopiedEventCallsTheCopyAndKeepsNoListenersOfTheOriginal()
+    {
+        using var host = Hosts.Create();
+        var original = new GameObject("o");
+        Recorder recorder = Recorder.AddTo(original, "orig");
+        var holder = original.AddComponent<EventHolder>();
+        holder.onUse.Calls.Add(new SceneEventCall(recorder, nameof(Recorder.Ping), null));
+        int codeListener = 0;
+        holder.onUse.AddListener(() => codeListener++);
+
+        GameObject copy = EngineObject.Instantiate(original);
+        copy.GetComponent<Recorder>()!.label = "copy";
+        Recorder.Journal.Clear();
+        copy.GetComponent<EventHolder>()!.onUse.Invoke();
+        Assert.Equal(new[] { "copy.Ping" }, Recorder.Journal);
+        Assert.Equal(0, codeListener);
+    }
+
+    private sealed class EventHolder : Component
+    {
+        public SceneEvent onUse = new();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine.Animation;
+
+public enum AnimatorParameterKind
+{
+    Bool,
+    Float,
+    Integer,
+
+    /// <summary>A bool that stays set until something consumes it.</summary>
+    Trigger,
+}
