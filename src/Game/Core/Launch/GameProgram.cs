@@ -119,6 +119,12 @@ public static class GameProgram
             output.WriteLine($"  {scene,-24} {first,8:0.0} ms   {again,8:0.0} ms");
         }
 
+        if (scenes.Contains("TestRoom"))
+        {
+            (double step, double rays, int statics) = HeadlessBench.Physics(CreateHost, "TestRoom");
+            output.WriteLine($"physics in TestRoom ({statics} static colliders, the player walking): one step {step:0.0} µs; 1,000 ray casts {rays:0.00} ms");
+        }
+
         return ExitOk;
     }
 

@@ -21,7 +21,8 @@ public static class HeadlessBench
             using HeadlessHost host = createHost();
             if (scene is not null)
             {
-                host.World.LoadSceneNow(scene);
+                // As in a real run: the main menu first (it makes the services), then the scene.
+                GameProgram.StartScenes(host.World, scene, TextWriter.Null);
             }
 
             host.Step(WarmupFrames);
@@ -67,6 +68,65 @@ public static class HeadlessBench
         long start = Stopwatch.GetTimestamp();
         host.World.LoadSceneNow(scene);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Physics in a scene: the cost of one fixed step while the player walks (frames of exactly one step, minus the
+    /// same frames with physics stopped) and of 1,000 ray casts from the main camera in fixed directions.
+    /// </summary>
+    public static (double StepMicroseconds, double ThousandRaysMilliseconds, int StaticColliders) Physics(Func<HeadlessHost> createHost, string scene)
+    {
+        const int frames = 2000;
+        double withSteps = TimeFrames(createHost, scene, frames, timeScale: 1f);
+        double withoutSteps = TimeFrames(createHost, scene, frames, timeScale: 0f);
+
+        using HeadlessHost host = createHost();
+        GameProgram.StartScenes(host.World, scene, TextWriter.Null);
+        host.Step(10);
+        var eye = Engine.Rendering.Camera.Main?.Transform.Position ?? new System.Numerics.Vector3(0, 1.6f, 0);
+        var directions = new System.Numerics.Vector3[1000];
+        for (int i = 0; i < directions.Length; i++)
+        {
+            // A spiral over the sphere: every direction a player might look.
+            float t = (i + 0.5f) / directions.Length;
+            float inclination = MathF.Acos(1f - (2f * t));
+            float azimuth = MathF.PI * (1f + MathF.Sqrt(5f)) * i;
+            directions[i] = new System.Numerics.Vector3(MathF.Sin(inclination) * MathF.Cos(azimuth), MathF.Cos(inclination), MathF.Sin(inclination) * MathF.Sin(azimuth));
+        }
+
+        var best = double.MaxValue;
+        for (int round = 0; round < 20; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            foreach (System.Numerics.Vector3 direction in directions)
+            {
+                Engine.Physics.Physics.Raycast(eye, direction, out _, 50f);
+            }
+
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return ((withSteps - withoutSteps) * 1000.0, best, Engine.Physics.PhysicsWorld.Of(host.World).StaticColliderCount);
+    }
+
+    private static double TimeFrames(Func<HeadlessHost> createHost, string scene, int frames, float timeScale)
+    {
+        using HeadlessHost host = createHost();
+        GameProgram.StartScenes(host.World, scene, TextWriter.Null);
+        host.World.Clock.FixedDeltaTime = host.FrameSeconds;
+        host.Step(WarmupFrames);
+        host.Inject(Engine.Hosting.ScriptEventKind.Axis, name: "Vertical", value: new System.Numerics.Vector2(1, 0));
+        host.World.Clock.TimeScale = timeScale;
+        var ticks = new long[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+        }
+
+        Array.Sort(ticks);
+        return ticks[frames / 2] * 1000.0 / Stopwatch.Frequency;
     }
 
     public static void Print(IEnumerable<Figures> figures, TextWriter output)
