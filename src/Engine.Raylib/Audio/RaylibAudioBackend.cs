@@ -19,6 +19,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
+        // raylib reports the device through its log; route it before the first line.
+        RaylibLog.Install();
         if (SoundDeviceProbe.DeviceMayExist())
         {
             RaylibApi.InitAudioDevice();
