@@ -20,6 +20,9 @@ public sealed class LauncherTests : IDisposable
     {
         // A failed load leaves its notice for the next main menu; the next test's menu must start clear.
         SceneLoadFailures.PendingMessage = null;
+
+        // Opening a copy points the process-wide readers of clips, sprites and items at it; point them back.
+        GameSetup.OpenContent(ShippedContent);
         Directory.Delete(temp, recursive: true);
     }
 

@@ -91,7 +91,8 @@ public static class GameProgram
 
     private static int CheckContent(ContentFolder content, TextWriter output)
     {
-        IReadOnlyList<string> faults = ContentChecker.Check(content);
+        List<string> faults = ContentChecker.Check(content).ToList();
+        faults.AddRange(FindingMartin.Interaction.PuzzleItemAssets.For(content.Root).Check());
         foreach (string fault in faults)
         {
             output.WriteLine(fault);

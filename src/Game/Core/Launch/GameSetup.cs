@@ -45,6 +45,7 @@ public static class GameSetup
         ConfigureEngine();
         AudioContent.RegisterBinder(new AudioClipLibrary(directory));
         UiContent.RegisterBinder(new SpriteLibrary(directory));
+        FindingMartin.Interaction.ItemContent.RegisterBinder(directory);
         return new ContentFolder(directory, CreateRegistry());
     }
 
@@ -61,6 +62,7 @@ public static class GameSetup
         {
             AudioContent.Install(world, folder.Root).WarmUp();
             UiContent.Install(world, folder.Root);
+            FindingMartin.Interaction.ItemContent.Install(world, folder.Root);
         }
 
         report.AddSection("audio", () => AudioReport.Build(world));
