@@ -1,3 +1,4 @@
+using static BenchFigures;
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
@@ -133,23 +134,6 @@ static Vector3 RandomPoint(Random random, NavigationWorld navigation)
     throw new InvalidOperationException("no walkable point found");
 }
 
-static double Median(double[] values) => Percentile(values, 0.5);
-
-static double Percentile(double[] values, double p)
-{
-    double[] sorted = (double[])values.Clone();
-    Array.Sort(sorted);
-    return sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
-}
-
-static string BuildKind()
-{
-#if DEBUG
-    return "Debug build (run with -c Release for real figures)";
-#else
-    return "Release build";
-#endif
-}
 
 internal sealed record QueryFigures(Vector3[] Starts, Vector3[] Ends, double[] Times, NavMeshPathStatus[] Statuses, double Corners, double Searched, double Detour, double Bytes)
 {
@@ -173,12 +157,4 @@ internal sealed record QueryFigures(Vector3[] Starts, Vector3[] Ends, double[] T
         ? "none"
         : $"median {Median(values):F0} µs, p95 {Percentile(values, 0.95):F0} µs, max {values.Max():F0} µs";
 
-    private static double Median(double[] values) => Percentile(values, 0.5);
-
-    private static double Percentile(double[] values, double p)
-    {
-        double[] sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
-    }
 }

@@ -1,3 +1,4 @@
+using static BenchFigures;
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
@@ -99,22 +100,5 @@ static void Report(string label, StepFigures f)
 
 float Spread() => (random.NextSingle() * 2f - 1f) * (TestRoom.HalfSize - 0.5f);
 
-static double Median(double[] values) => Percentile(values, 0.5);
-
-static double Percentile(double[] values, double p)
-{
-    double[] sorted = (double[])values.Clone();
-    Array.Sort(sorted);
-    return sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
-}
-
-static string BuildKind()
-{
-#if DEBUG
-    return "Debug build (run with -c Release for real figures)";
-#else
-    return "Release build";
-#endif
-}
 
 internal readonly record struct StepFigures(double[] Times, double MoveMicros, double BytesPerStep, int Collections, long JitterSteps);
