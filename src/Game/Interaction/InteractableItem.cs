@@ -133,10 +133,7 @@ public partial class InteractableItem : IInteractableItem
     }
 
     /// <summary>End event of the item's own use animation.</summary>
-    public void processOnHitEvent()
-    {
-        // Forwards to the interaction controller once it exists; nothing else listens for it.
-    }
+    public void processOnHitEvent() => InteractableItemsHandler.Instance?.processOnHitEvent();
 
     /// <summary>For animation events: plays that sound at the item.</summary>
     public void playSoundOnAnim(SoundClipType soundClipType) => PlayAtItem(soundClipType);
@@ -156,7 +153,7 @@ public partial class InteractableItem : IInteractableItem
 
     private static bool HeldItemIsGenericPickup()
     {
-        // The held item is the interaction controller's; until it exists nothing is ever in the hand.
+        // Loose tools are their own kind of item; until that kind exists no held item is one.
         return false;
     }
 }
