@@ -227,6 +227,13 @@ public sealed partial class PhysicsWorld
         }
 
         RequestStep();
+        if (rigidbody.SyncedVersion != rigidbody.Transform.Version)
+        {
+            // The transform was moved since the last step (a held item placed, say): the body starts from there.
+            body.Position = rigidbody.Transform.Position.ToJitter();
+            body.Orientation = rigidbody.Transform.Rotation.ToJitter();
+        }
+
         body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rigidbody.IsKinematic)
         {

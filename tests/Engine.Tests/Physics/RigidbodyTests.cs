@@ -32,6 +32,24 @@ public class RigidbodyTests
         Assert.True(box.Velocity.Length() < 0.05f);
     }
 
+    [Fact]
+    public void AKinematicBodyMovedAndReleasedInOneFrameFallsFromWhereItWasPut()
+    {
+        using var host = Host();
+        Floor();
+        Rigidbody box = DynamicBox("Held", new Vector3(0, 3, 0));
+        box.IsKinematic = true;
+        host.Step(5);
+
+        // Put down somewhere else and let go before the next physics step, as a drop does.
+        box.Transform.Position = new Vector3(4, 2, -3);
+        box.IsKinematic = false;
+        host.Step(3);
+        Assert.InRange(box.Transform.Position.X, 3.9f, 4.1f);
+        Assert.InRange(box.Transform.Position.Z, -3.1f, -2.9f);
+        Assert.True(box.Transform.Position.Y < 2f);
+    }
+
     [Theory]
     [InlineData(false, 3f)] // thrown straight down at 3 m/s without gravity
     [InlineData(true, 5.42f)] // dropped from 1.5 m: √(2 g h)
