@@ -25,7 +25,8 @@ internal static class WindowRun
         settings.Settings.ApplyTo(input);
         world.Services.Set(session.Preferences);
         world.Services.Set(session.Folders);
-        var layers = new List<IDrawLayer> { new SceneDrawLayer(), new UiDrawLayer(session.Content.Root, world) };
+        var scene = new SceneDrawLayer { RenderScale = settings.Settings.RenderScale };
+        var layers = new List<IDrawLayer> { scene, new UiDrawLayer(session.Content.Root, world) };
         var host = new RaylibHost(world, input, layers, WindowOptions.FromSettings(GameSetup.Title, settings.Settings)) { Settings = settings };
         layers.Add(new ScreenPulseLayer(host.Device));
         layers.Add(new DiagnosticsOverlay(input, DiagnosticsFields));

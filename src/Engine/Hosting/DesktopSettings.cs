@@ -26,6 +26,8 @@ public sealed class DesktopSettings
     public const int MaxFrameCap = 1000;
     public const float MinMouseSensitivity = 0.05f;
     public const float MaxMouseSensitivity = 10f;
+    public const float MinRenderScale = 0.25f;
+    public const float MaxRenderScale = 1f;
 
     /// <summary>Pixels of mouse motion to one look unit at sensitivity 1.</summary>
     public const float BaseMouseAxisScale = 0.1f;
@@ -48,6 +50,9 @@ public sealed class DesktopSettings
     public int FrameCap { get; set; }
 
     public float MouseSensitivity { get; set; } = 1f;
+
+    /// <summary>Fraction of the window's resolution the 3D view is drawn at; below 1 trades sharpness for speed on slow GPUs.</summary>
+    public float RenderScale { get; set; } = 1f;
 
     public bool InvertY { get; set; }
 
@@ -130,6 +135,7 @@ public sealed class DesktopSettings
             ["vsync"] = VSync,
             ["frameCap"] = FrameCap,
             ["mouseSensitivity"] = Math.Round(MouseSensitivity, 3),
+            ["renderScale"] = Math.Round(RenderScale, 3),
             ["invertY"] = InvertY,
             ["keyBindings"] = bindings,
         };
@@ -172,6 +178,9 @@ public sealed class DesktopSettings
                     break;
                 case "invertY":
                     settings.InvertY = reader.Bool(name, value, settings.InvertY);
+                    break;
+                case "renderScale":
+                    settings.RenderScale = reader.Float(name, value, MinRenderScale, MaxRenderScale, settings.RenderScale);
                     break;
                 case "keyBindings":
                     settings.ReadBindings(value, reader);

@@ -80,6 +80,8 @@ public class DesktopSettingsTests
         { "\"mouseSensitivity\": 0", "mouseSensitivity" },
         { "\"mouseSensitivity\": 11", "mouseSensitivity" },
         { "\"mouseSensitivity\": \"fast\"", "mouseSensitivity" },
+        { "\"renderScale\": 0.1", "renderScale" },
+        { "\"renderScale\": 2", "renderScale" },
         { "\"invertY\": [true]", "invertY" },
         { "\"fov\": 90", "fov" },
         { "\"keyBindings\": [\"E\"]", "keyBindings" },
