@@ -73,8 +73,12 @@ public partial class InteractableItemsHandler
 
             itemInHand = null;
         }
+        else if (held is InventoryItem)
+        {
+            // It goes back to the inventory and never lands in the world; its picture flies to the HUD's inventory button once the HUD exists.
+            itemInHand = null;
+        }
 
-        // An inventory item flies back to the inventory here once inventory items exist.
         ShowButton(objDropBtn, false);
     }
 

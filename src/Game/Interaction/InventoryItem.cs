@@ -1,0 +1,220 @@
+using Engine.Core;
+using Engine.UI;
+using FindingMartin.Audio;
+using FindingMartin.Core;
+using FindingMartin.Services;
+
+namespace FindingMartin.Interaction;
+
+/// <summary>
+/// An item lying in the world (tagged "InventoryItem") that goes into the inventory when picked up. Its name, obtained
+/// flag and pickup picture are its asset's, so every scene naming the asset agrees; an item already obtained is hidden.
+/// </summary>
+public class InventoryItem : IInteractableItem
+{
+    public const string PickupEventPrefix = "Gameplay:PickupInventory:";
+
+    public List<InteractableItem> requiredItems = new();
+
+    /// <summary>Inventory items that, held in the hand, allow the pick-up; only the first is matched, by name.</summary>
+    public List<PuzzleItemScriptableObject> requiredInventoryItems = new();
+
+    public PuzzleItemScriptableObject? itemAsset;
+
+    public override string Name
+    {
+        get => itemAsset?.itemName ?? "";
+        set
+        {
+            if (itemAsset is not null)
+            {
+                itemAsset.itemName = value ?? "";
+            }
+        }
+    }
+
+    public override bool isUnlocked
+    {
+        get => itemAsset is { isUnlocked: true };
+        set
+        {
+            if (itemAsset is not null)
+            {
+                itemAsset.isUnlocked = value;
+            }
+        }
+    }
+
+    public override Sprite? HudPickupSprite
+    {
+        get => itemAsset?.itemHudPickupSprite;
+        set
+        {
+            if (itemAsset is not null)
+            {
+                itemAsset.itemHudPickupSprite = value;
+            }
+        }
+    }
+
+    public void LoadData() => itemAsset?.LoadData();
+
+    public void SaveData() => itemAsset?.SaveData();
+
+    protected override void Awake()
+    {
+        if (itemAsset is null)
+        {
+            Log.Warning($"Inventory item '{GameObject.Name}' has no item asset; it cannot be picked up.");
+        }
+
+        LoadData();
+    }
+
+    protected override void Start()
+    {
+        // Loaded again: another scene's copy of the asset may have been saved since this object was created.
+        LoadData();
+        if (isUnlocked)
+        {
+            GameObject.SetActive(false);
+        }
+
+        InitSpawnPosition();
+    }
+
+    public override bool RayHitMe(bool status, Text? nameLbl)
+    {
+        _ = CanInteractWithItem();
+        if (nameLbl is not null)
+        {
+            nameLbl.Value = status ? Name : "";
+        }
+
+        return true;
+    }
+
+    public override bool CanInteractWithItem()
+    {
+        description = Name;
+        if (requiredItems.Count == 0 && requiredInventoryItems.Count == 0)
+        {
+            PuzzleItemScriptableObject? missing = FirstMissingPrerequisite();
+            if (missing is null)
+            {
+                return true;
+            }
+
+            description = "You need " + missing.itemName;
+            return false;
+        }
+
+        IInteractableItem? held = InteractableItemsHandler.Instance?.itemInHand;
+        if (held is { IsDestroyed: false })
+        {
+            if (requiredInventoryItems.Count > 0 && requiredInventoryItems[0] is { } wanted && held.Name == wanted.itemName)
+            {
+                description = "";
+                return true;
+            }
+
+            if (requiredItems.Count > 0 && ReferenceEquals(held, requiredItems[0]))
+            {
+                description = "";
+                return true;
+            }
+        }
+
+        description = lockedDescription;
+        return false;
+    }
+
+    /// <summary>Picking up has no gate in front: the pick-up itself decides.</summary>
+    public override void PerformInteraction(Text? descriptionLbl, bool isPlayerInteraction)
+        => PerformOperation(descriptionLbl, isPlayerInteraction);
+
+    /// <summary>
+    /// Picks the item up. The journal and the map always succeed; any other item only when the check allows, and
+    /// only a pick-up that succeeds marks the asset obtained.
+    /// </summary>
+    public void PerformOperation(Text? descriptionLbl, bool isPlayerInteraction)
+    {
+        PlayAtItem(soundOpen);
+        switch (itemType)
+        {
+            case InteractableItemType.JournalBook:
+                itemAsset?.MarkObtained();
+
+                // The HUD's journal pick-up animation starts here once the HUD exists.
+                PlayAtItem(SoundClipType.PickBook);
+                GAManager.Instance.LogDesignEvent(PickupEventPrefix + "Journal");
+                GameObject.SetActive(false);
+                break;
+            case InteractableItemType.Map:
+                itemAsset?.MarkObtained();
+
+                // The HUD's map pick-up animation and the bicycle's map object come with the HUD and the level triggers.
+                PlayAtItem(SoundClipType.PickPage);
+                UserPrefs.Save();
+                GAManager.Instance.LogDesignEvent(PickupEventPrefix + "Map");
+                GameObject.SetActive(false);
+                break;
+            default:
+                PickUpIntoHand(descriptionLbl);
+                break;
+        }
+
+        RaiseNoise(NoiseType.Loud);
+    }
+
+    public override void CallbackAfterWaitTime()
+    {
+    }
+
+    private void PickUpIntoHand(Text? descriptionLbl)
+    {
+        if (!CanInteractWithItem())
+        {
+            if (descriptionLbl is not null)
+            {
+                descriptionLbl.Value = lockedDescription;
+            }
+
+            return;
+        }
+
+        itemAsset?.MarkObtained();
+        PlayAtItem(soundOpen);
+        InteractableItemsHandler.Instance?.PutItemInHand(this, true);
+        ChangeObjectStatus(disableObjectsAfterInteraction, false);
+        if (descriptionLbl is not null && afterPickupDescription.Length > 0)
+        {
+            // Shown until the next message; the three-second timed label comes with the UI widgets.
+            descriptionLbl.Value = afterPickupDescription;
+        }
+
+        GAManager.Instance.LogDesignEvent(PickupEventPrefix + Name);
+
+        // The pickup picture flies to the inventory button and counts as new once the HUD exists.
+        GameObject.SetActive(false);
+    }
+
+    private PuzzleItemScriptableObject? FirstMissingPrerequisite()
+    {
+        if (itemAsset is null)
+        {
+            return null;
+        }
+
+        List<PuzzleItemScriptableObject> prerequisites = itemAsset.prerequisiteItems;
+        for (int i = 0; i < prerequisites.Count; i++)
+        {
+            if (prerequisites[i] is { isUnlocked: false } missing)
+            {
+                return missing;
+            }
+        }
+
+        return null;
+    }
+}
