@@ -6,8 +6,6 @@ namespace Engine.Audio;
 /// <summary>Connects clips to a world and to content files: <c>Resources.Load&lt;AudioClip&gt;(path)</c> and content fields of type <see cref="AudioClip"/>.</summary>
 public static class AudioContent
 {
-    private static AudioClipLibrary? binderLibrary;
-
     /// <summary>
     /// Makes the world load clips from the content folder's sounds/ and registers the library as a world service;
     /// content fields of type <see cref="AudioClip"/> are then read from the same folder. Call before content loads.
@@ -26,26 +24,8 @@ public static class AudioContent
     /// readable file is a fault of the file that names it. The binder is process-wide: the last library given wins.
     /// </summary>
     public static void RegisterBinder(AudioClipLibrary library)
-    {
-        binderLibrary = library;
-        ContentValueBinders.Register<AudioClip>(Bind, static clip => clip.Name);
-    }
-
-    private static ContentBindResult Bind(string text, ContentPosition position)
-    {
-        AudioClipLibrary? library = binderLibrary;
-        if (library is null)
-        {
-            return ContentBindResult.Fail("sounds cannot be read here (no sound folder was set up)");
-        }
-
-        string? bad = ContentPaths.CheckResourcePath(text);
-        if (bad is not null)
-        {
-            return ContentBindResult.Fail($"'{text}' is not a sound path: {bad}");
-        }
-
-        AudioClip? clip = library.TryLoad(text, out string? problem);
-        return clip is not null ? ContentBindResult.Ok(clip) : ContentBindResult.Fail($"sound '{text}': {problem}");
-    }
+        => ContentValueBinders.RegisterResourcePath<AudioClip>(
+            "sound",
+            path => (library.TryLoad(path, out string? problem), problem),
+            static clip => clip.Name);
 }

@@ -49,6 +49,32 @@ public static class ContentValueBinders
     public static void Register<T>(Func<string, ContentPosition, ContentBindResult> bind, Func<T, string?>? write = null)
         => Register(typeof(T), bind, write is null ? null : value => write((T)value));
 
+    /// <summary>
+    /// Fields of type <typeparamref name="T"/> take a resource path: the path is checked (by <paramref name="checkPath"/>, or the
+    /// engine's rule against escapes), then <paramref name="resolve"/> finds the resource or says why it can't. Faults read
+    /// "'PATH' is not a KIND path: …" and "KIND 'PATH': …".
+    /// </summary>
+    public static void RegisterResourcePath<T>(string kind, Func<string, (T? Value, string? Problem)> resolve, Func<T, string?> write, Func<string, string?>? checkPath = null)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(resolve);
+        Func<string, string?> check = checkPath ?? ContentPaths.CheckResourcePath;
+        string article = kind.Length > 0 && "aeiou".Contains(char.ToLowerInvariant(kind[0])) ? "an" : "a";
+        Register<T>(
+            (text, _) =>
+            {
+                string? bad = check(text);
+                if (bad is not null)
+                {
+                    return ContentBindResult.Fail($"'{text}' is not {article} {kind} path: {bad}");
+                }
+
+                (T? value, string? problem) = resolve(text);
+                return value is not null ? ContentBindResult.Ok(value) : ContentBindResult.Fail($"{kind} '{text}': {problem}");
+            },
+            write);
+    }
+
     public static bool Unregister(Type type)
     {
         bool removed = Binders.TryRemove(type, out _);
