@@ -1,0 +1,13 @@
+using Engine.Core;
+
+namespace FindingMartin.Enemy;
+
+/// <summary>A point of a patrol loop, with what to do there.</summary>
+public class Waypoint : Component
+{
+    public Waypoint? nextWaypoint;
+    public WaypointActivity activityType;
+    public float activityTime = 5f;
+
+    public bool CanMoveToNextWaypoint() => activityType == WaypointActivity.None;
+}
