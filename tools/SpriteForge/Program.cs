@@ -43,6 +43,9 @@ public static class Program
         jobs.AddRange(UiSprites.All());
         jobs.AddRange(Icons.All());
         jobs.AddRange(MenuArt.All());
+        jobs.AddRange(HudSprites.All());
+        jobs.AddRange(ItemIcons.All());
+        jobs.AddRange(QuestIcons.All());
 
         string spritesDir = Path.Combine(contentDir, "sprites");
         long total = 0;

@@ -91,7 +91,7 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         Log.Info("PREVIOUS STATE" + previousGameState);
         if (ShowAd)
         {
-            // AdsManager.DisplayAd() decides here whether an interstitial is shown, once the advertising policy exists.
+            FindingMartin.Services.AdsManager.Instance.DisplayAd();
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using FindingMartin.Core;
 
 namespace FindingMartin.Enemy;
 
@@ -10,4 +11,13 @@ public class Waypoint : Component
     public float activityTime = 5f;
 
     public bool CanMoveToNextWaypoint() => activityType == WaypointActivity.None;
+
+    protected override void Start()
+    {
+        // The clown lingers half as long on Hard.
+        if (UserPrefs.enemyAIMode == GameDifficultyMode.Hard && activityTime > 0f)
+        {
+            activityTime *= 0.5f;
+        }
+    }
 }

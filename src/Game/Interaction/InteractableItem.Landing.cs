@@ -33,7 +33,11 @@ public partial class InteractableItem
             PlayAtItem(soundOpen);
         }
 
-        // A glass bottle's breaker is to be told here that it hit the ground, once breakables exist.
+        if (itemType == InteractableItemType.GlassBottle)
+        {
+            TellBottleBreakerItLanded();
+        }
+
         return true;
     }
 }

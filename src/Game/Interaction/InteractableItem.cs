@@ -1,4 +1,3 @@
-using Engine.Animation;
 using Engine.Core;
 using Engine.UI;
 using FindingMartin.Audio;
@@ -8,8 +7,8 @@ namespace FindingMartin.Interaction;
 
 /// <summary>
 /// Doors, locks, machines, tools, pieces to join: every world object whose behaviour follows its
-/// <see cref="IInteractableItem.itemType"/>. This part holds what does not depend on the kind: the gate in front of
-/// every action, the open and close motion, the landing noise and locking.
+/// <see cref="IInteractableItem.itemType"/>. This part holds the fields and the gate in front of every action; the
+/// per-kind checks, actions and completions, the open and close motion and the landing noise have their own files.
 /// </summary>
 public partial class InteractableItem : IInteractableItem
 {
@@ -38,22 +37,6 @@ public partial class InteractableItem : IInteractableItem
         }
 
         return true;
-    }
-
-    /// <summary>
-    /// Until the per-kind rules exist, only the lock decides: an unlocked item can be used (status text: its name),
-    /// a locked one is refused with its locked message.
-    /// </summary>
-    public override bool CanInteractWithItem()
-    {
-        if (isUnlocked)
-        {
-            description = Name;
-            return true;
-        }
-
-        description = LockedText;
-        return false;
     }
 
     /// <summary>The refusal text of a locked item: its own, or "Locked" when it has none.</summary>
@@ -98,17 +81,6 @@ public partial class InteractableItem : IInteractableItem
         }
     }
 
-    /// <summary>The action of this kind of item.</summary>
-    public virtual void PerformOperation(bool isPlayerInteraction, bool isEnemyInteraction, Text? descriptionLbl)
-    {
-        // The per-kind actions come with the interaction rules; until then acting changes nothing.
-    }
-
-    public override void CallbackAfterWaitTime()
-    {
-        // Timed and puzzle-completion actions belong to the per-kind rules.
-    }
-
     public void LockItemForPlayer() => isUnlocked = false;
 
     public void UnlockItemForPlayer()
@@ -151,9 +123,6 @@ public partial class InteractableItem : IInteractableItem
     public void RaiseActionNoise()
         => RaiseNoise(UserPrefs.enemyAIMode == GameDifficultyMode.Hard ? NoiseType.Loud : NoiseType.Low);
 
-    private static bool HeldItemIsGenericPickup()
-    {
-        // Loose tools are their own kind of item; until that kind exists no held item is one.
-        return false;
-    }
+    /// <summary>A loose tool is in the hand (the vent lets its own action judge it).</summary>
+    private static bool HeldItemIsGenericPickup() => Held is { itemType: InteractableItemType.GenericPickupItem };
 }

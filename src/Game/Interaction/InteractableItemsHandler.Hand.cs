@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Audio;
+using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
 
@@ -28,7 +29,12 @@ public partial class InteractableItemsHandler
 
         itemInHand = item;
         HightlightItemInHand(item);
-        // A drawn weapon is put away and its power-up counters cleared here once weapons exist.
+        if (currentActiveWeapon is not null)
+        {
+            ClearPowerUpCounters();
+            DropWeaponInHand();
+        }
+
         SetInteractable(false);
         ShowButton(objDropBtn, true);
         if (currentHightLightedItem is { IsDestroyed: false } target)
@@ -75,7 +81,8 @@ public partial class InteractableItemsHandler
         }
         else if (held is InventoryItem)
         {
-            // It goes back to the inventory and never lands in the world; its picture flies to the HUD's inventory button once the HUD exists.
+            // It goes back to the inventory and never lands in the world; it was counted when first picked up.
+            HUDEventListener.Instance?.FlyinventoryItem(held.IsDestroyed ? null : held.HudPickupSprite, false);
             itemInHand = null;
         }
 

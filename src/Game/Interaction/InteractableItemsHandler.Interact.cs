@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using FindingMartin.Audio;
 using FindingMartin.Player;
@@ -25,9 +26,14 @@ public partial class InteractableItemsHandler
         {
             _playerSwipeCam ??= FindObjectOfType<TouchCamera>();
             SetControls(true);
-            // A drawn weapon fires here instead, unless a door is aimed at, once weapons exist.
-            isInventoryItemUsed = false;
             IInteractableItem? target = currentHightLightedItem is { IsDestroyed: false } t ? t : null;
+            if (currentActiveWeapon is not null && (target is null || !IsDoor(target.itemType)))
+            {
+                FireWeaponInHand();
+                return;
+            }
+
+            isInventoryItemUsed = false;
             if (target is null)
             {
                 if (itemInHand is not null)
@@ -42,29 +48,25 @@ public partial class InteractableItemsHandler
             SetControls(false);
             CancelInvoke(nameof(ResetJoystickSwipe));
             Invoke(nameof(ResetJoystickSwipe), ControlsBlockSeconds);
-            if (itemInHand is null)
+            if (itemInHand is not { IsDestroyed: false } held)
             {
                 processOnHitEvent();
                 return;
             }
 
-            // The friend's own release rule and the inventory-item matches come with those kinds.
-            bool matches = target is InteractableItem world && itemInHand is InteractableItem held && world.isInHandInteractableItemIsInRequiredItemList(held);
-            if (!matches)
+            if (FriendReleaseRule(target, held))
+            {
+                return;
+            }
+
+            if (!Matches(target, held))
             {
                 // The target's own check refuses with its message.
                 processOnHitEvent();
                 return;
             }
 
-            // Kinds that play their own use animation (wires, vents, shutters, tubes) take over here with their rules.
-            if (target.isUnlocked || InHandCamObject is not { IsDestroyed: false } handAnimation || !handAnimation.Play())
-            {
-                processOnHitEvent();
-            }
-
-            // Otherwise the hand animation's end event runs the interaction.
-            SoundManager.ExistingInstance?.playSound(target.soundClose, target.Transform.Position);
+            UseHeldItemOn(target, held);
         }
         catch (Exception error)
         {
@@ -72,6 +74,88 @@ public partial class InteractableItemsHandler
             SetControls(true);
         }
     }
+
+    /// <summary>Doors stay usable with a weapon drawn.</summary>
+    public static bool IsDoor(InteractableItemType type)
+        => type is InteractableItemType.CageDoor or InteractableItemType.Door or InteractableItemType.JammedDoor
+            or InteractableItemType.WallDoor or InteractableItemType.CupboardDoor;
+
+    /// <summary>The held item is what the target asks for: one of its required world items, or its first required inventory item by name.</summary>
+    public static bool Matches(IInteractableItem target, IInteractableItem held)
+    {
+        if (target is InteractableItem world && held is InteractableItem heldWorld && world.isInHandInteractableItemIsInRequiredItemList(heldWorld))
+        {
+            return true;
+        }
+
+        List<PuzzleItemScriptableObject>? wanted = target switch
+        {
+            InteractableItem worldTarget => worldTarget.requiredInventoryItems,
+            InventoryItem inventory => inventory.requiredInventoryItems,
+            _ => null,
+        };
+        return wanted is { Count: > 0 } && NameMatches(wanted[0], held);
+    }
+
+    // Matched by name: the first required asset's name contains the held inventory item's asset name.
+    private static bool NameMatches(PuzzleItemScriptableObject? wanted, IInteractableItem held)
+        => wanted is not null && held is InventoryItem { itemAsset.itemName: { Length: > 0 } name } && wanted.itemName.Contains(name, StringComparison.Ordinal);
+
+    // The friend's release rule runs once the friend's own interaction exists; until then no target is the friend.
+    private static bool FriendReleaseRule(IInteractableItem target, IInteractableItem held) => false;
+
+    private void UseHeldItemOn(IInteractableItem target, IInteractableItem held)
+    {
+        switch (target.itemType)
+        {
+            case InteractableItemType.BrokenWire or InteractableItemType.AirVent or InteractableItemType.PlayAnimation:
+            case InteractableItemType.HQShutterLock when held.itemType == InteractableItemType.HQShutterLockKey:
+                Log.Error("Right place ");
+                PlayTargetAnimation(target);
+                break;
+            case InteractableItemType.SiphonTube or InteractableItemType.CablePiece or InteractableItemType.Rope or InteractableItemType.VanSteeringWheel:
+                if (held is not InventoryItem)
+                {
+                    SetControls(true);
+                    return;
+                }
+
+                if (target.isUnlocked)
+                {
+                    processOnHitEvent();
+                    return;
+                }
+
+                isInventoryItemUsed = true;
+                PlayTargetAnimation(target);
+                break;
+            default:
+                // The hand model's use animation ends in the interaction; without one it happens now.
+                if (target.isUnlocked || InHandCamObject is not { IsDestroyed: false } handAnimation || !handAnimation.Play())
+                {
+                    processOnHitEvent();
+                }
+
+                PlayAt(target, target.soundClose);
+                break;
+        }
+    }
+
+    // The target's own use animation ends in the interaction; the hand is hidden meanwhile. Without one it happens now.
+    private void PlayTargetAnimation(IInteractableItem target)
+    {
+        SimpleAnimation? own = target.GetComponentInChildren<SimpleAnimation>();
+        SetHandAnchorVisible(false);
+        PlayAt(target, target.soundClose);
+        if (own is null || !own.Play())
+        {
+            processOnHitEvent();
+            ShowHandAnchor();
+        }
+    }
+
+    private static void PlayAt(IInteractableItem target, SoundClipType clip)
+        => SoundManager.ExistingInstance?.playSound(clip, target.Transform.Position);
 
     /// <summary>The interaction proper: the highlighted item acts, with the held item's consequences.</summary>
     public void processOnHitEvent()
@@ -94,6 +178,10 @@ public partial class InteractableItemsHandler
                     break;
                 case InteractableItemType.BrokenWire or InteractableItemType.AirVent:
                     DropInHandItem(true);
+                    ShowHandAnchor();
+                    break;
+                case InteractableItemType.PlayAnimation:
+                    // Its use animation hid the hand; nothing else brings the held item back into view.
                     ShowHandAnchor();
                     break;
                 case InteractableItemType.EscapeDoor:
@@ -138,11 +226,13 @@ public partial class InteractableItemsHandler
         }
     }
 
-    private void ShowHandAnchor()
+    private void ShowHandAnchor() => SetHandAnchorVisible(true);
+
+    private void SetHandAnchorVisible(bool visible)
     {
-        if (HandAnchor is { } anchor && !anchor.GameObject.ActiveSelf)
+        if (HandAnchor is { } anchor && anchor.GameObject.ActiveSelf != visible)
         {
-            anchor.GameObject.SetActive(true);
+            anchor.GameObject.SetActive(visible);
         }
     }
 }

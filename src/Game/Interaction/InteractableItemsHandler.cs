@@ -4,7 +4,11 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI;
+using FindingMartin.Core;
 using FindingMartin.Player;
+using FindingMartin.Player.Weapons;
+using FindingMartin.Puzzles.Triggers;
+using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
 
@@ -28,6 +32,13 @@ public partial class InteractableItemsHandler : Component
     /// <summary>The item the camera rests on; run time.</summary>
     public IInteractableItem? currentHightLightedItem;
 
+    /// <summary>The hiding place the player stands in, if any; set by the hiding places.</summary>
+    public PlayerHideTrigger? _hideTrigger;
+
+    /// <summary>The window the camera rests on; run time.</summary>
+    public WindowTrigger? currentHighlightedWindow;
+
+    /// <summary>The HUD's interact button; taken from the HUD's interact-button sprite setter when not set.</summary>
     public Button? objInteractBtn;
 
     public Button? objDropBtn;
@@ -75,14 +86,50 @@ public partial class InteractableItemsHandler : Component
     protected override void Start()
     {
         player ??= FindObjectOfType<PlayerController>();
+        _playerSwipeCam ??= FindObjectOfType<TouchCamera>();
         SetLabel(highlightedObjNameLbl, "");
         SetLabel(highlightedObjDescriptionLbl, "");
-        // The HUD's interact-button sprite setter hands over its button here once the HUD exists.
+        objInteractBtn ??= HudInteractButton();
+        joystickObj ??= HUDEventListener.Instance?.joystickControl?.GameObject;
         SetInteractable(false);
         ShowButton(windowInteractBtn, false);
         ShowButton(objDropBtn, false);
-        // The weapon controller is looked up and a saved power-up drawn here once weapons exist.
+        if (weaponController is null && player is { IsDestroyed: false })
+        {
+            weaponController = player.GetComponentInChildren<PlayerWeaponController>(true);
+        }
+
+        currentActiveWeapon = null;
         StartCoroutine(ConnectRay());
+        DrawPendingWeapon();
+    }
+
+    private static Button? HudInteractButton()
+    {
+        if (HUDEventListener.Instance?.interactBtnState is not { IsDestroyed: false } setter)
+        {
+            return null;
+        }
+
+        return setter.GetComponent<Button>() ?? setter._image?.GetComponent<Button>() ?? setter.GetComponentInParent<Button>();
+    }
+
+    /// <summary>A power-up earned before this scene is drawn at once: the shock gun first.</summary>
+    private void DrawPendingWeapon()
+    {
+        if (GameMenuManager.ExistingInstance is not { } manager)
+        {
+            return;
+        }
+
+        if (manager.IsShockGunActive())
+        {
+            ActivateShockGun();
+        }
+        else if (manager.IsStinkBombActive())
+        {
+            ActivateStinkBomb();
+        }
     }
 
     /// <summary>Gives this controller to the main camera's aiming ray.</summary>
@@ -116,14 +163,50 @@ public partial class InteractableItemsHandler : Component
             return;
         }
 
-        // Inventory, journal and friend items and windows are highlighted by their tags here once they exist.
-        if (hitObj.Tag == "InteractableItem" && hitObj.GetComponent<InteractableItem>() is { } item)
+        switch (hitObj.Tag)
         {
-            RayHitInteractableItem(item);
+            case "InteractableItem" when hitObj.GetComponent<InteractableItem>() is { } item:
+                RayHitInteractableItem(item);
+                break;
+            case "InventoryItem" when hitObj.GetComponent<InventoryItem>() is { } inventoryItem:
+                RayHitInventoryItem(inventoryItem);
+                break;
+            case "JournalItem" when hitObj.GetComponent<JournalItem>() is { } journalItem:
+                RayHitJournalItem(journalItem);
+                break;
+            case "Martin" when FindFriend(hitObj) is { } friend:
+                RayHitMartin(friend);
+                break;
+            case "Window" when hitObj.GetComponent<WindowTrigger>() is { } window:
+                RayHitWindow(window);
+                break;
         }
     }
 
-    public void RayHitInteractableItem(IInteractableItem item)
+    public void RayHitInteractableItem(IInteractableItem item) => Highlight(item);
+
+    public void RayHitInventoryItem(InventoryItem item) => Highlight(item);
+
+    public void RayHitJournalItem(JournalItem item) => Highlight(item);
+
+    public void RayHitMartin(IInteractableItem friend) => Highlight(friend);
+
+    public void RayHitWindow(WindowTrigger window)
+    {
+        if (window == currentHighlightedWindow)
+        {
+            return;
+        }
+
+        currentHighlightedWindow = window;
+        ShowButton(windowInteractBtn, true);
+    }
+
+    // The friend answers the ray once his own interaction exists; until then the "Martin" tag highlights nothing.
+    private static IInteractableItem? FindFriend(GameObject hitObj) => null;
+
+    // The previous item is not told the ray left it: only a miss tells the highlighted item.
+    private void Highlight(IInteractableItem item)
     {
         if (item == currentHightLightedItem)
         {
@@ -154,8 +237,17 @@ public partial class InteractableItemsHandler : Component
             SetLabel(highlightedObjDescriptionLbl, "");
         }
 
-        // A drawn weapon keeps the interact button live once weapons exist.
-        SetInteractable(false);
+        // A drawn weapon keeps the interact button live: it fires at nothing.
+        if (currentActiveWeapon is null)
+        {
+            SetInteractable(false);
+        }
+
+        if (currentHighlightedWindow is not null)
+        {
+            currentHighlightedWindow = null;
+            ShowButton(windowInteractBtn, false);
+        }
     }
 
     private void SetInteractable(bool value)

@@ -3,6 +3,7 @@ using Engine.UI;
 using FindingMartin.Audio;
 using FindingMartin.Core;
 using FindingMartin.Services;
+using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
 
@@ -145,7 +146,7 @@ public class InventoryItem : IInteractableItem
             case InteractableItemType.JournalBook:
                 itemAsset?.MarkObtained();
 
-                // The HUD's journal pick-up animation starts here once the HUD exists.
+                HUDEventListener.Instance?.OnJournalPickUp();
                 PlayAtItem(SoundClipType.PickBook);
                 GAManager.Instance.LogDesignEvent(PickupEventPrefix + "Journal");
                 GameObject.SetActive(false);
@@ -153,7 +154,9 @@ public class InventoryItem : IInteractableItem
             case InteractableItemType.Map:
                 itemAsset?.MarkObtained();
 
-                // The HUD's map pick-up animation and the bicycle's map object come with the HUD and the level triggers.
+                HUDEventListener.Instance?.OnMapPickUp();
+
+                // The bicycle's map object is shown here once the level triggers exist.
                 PlayAtItem(SoundClipType.PickPage);
                 UserPrefs.Save();
                 GAManager.Instance.LogDesignEvent(PickupEventPrefix + "Map");
@@ -184,19 +187,32 @@ public class InventoryItem : IInteractableItem
         }
 
         itemAsset?.MarkObtained();
+
+        // A second time on purpose: the press sounded it already, a pick-up into the hand sounds it again.
         PlayAtItem(soundOpen);
         InteractableItemsHandler.Instance?.PutItemInHand(this, true);
         ChangeObjectStatus(disableObjectsAfterInteraction, false);
         if (descriptionLbl is not null && afterPickupDescription.Length > 0)
         {
-            // Shown until the next message; the three-second timed label comes with the UI widgets.
-            descriptionLbl.Value = afterPickupDescription;
+            ShowForThreeSeconds(descriptionLbl, afterPickupDescription);
         }
 
         GAManager.Instance.LogDesignEvent(PickupEventPrefix + Name);
-
-        // The pickup picture flies to the inventory button and counts as new once the HUD exists.
+        HUDEventListener.Instance?.FlyinventoryItem(HudPickupSprite, true);
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Through the label's message background when it has one, which keeps the line up for 3 s.</summary>
+    private static void ShowForThreeSeconds(Text label, string message)
+    {
+        if (label.Transform.Parent?.GameObject.GetComponent<TextBg>() is { } box)
+        {
+            box.ChangeTextForInventory(message, false);
+        }
+        else
+        {
+            label.Value = message;
+        }
     }
 
     private PuzzleItemScriptableObject? FirstMissingPrerequisite()

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
 using FindingMartin.Audio;
+using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
 
@@ -132,12 +133,12 @@ public partial class JournalItemsHandler : Component
     {
         journalItemAsset?.LoadData();
         Load();
-        // The HUD is told here whether the book is owned once the HUD exists.
+        HUDEventListener.Instance?.setJournalIconState(IsBookOwned);
     }
 
     public void PickJournalItem(IInteractableItem item, InteractableItemType itemType)
     {
-        // The HUD's page pick-up animation starts here once the HUD exists.
+        HUDEventListener.Instance?.OnPagePickUp();
         if (itemType != InteractableItemType.JournalPage || item is not JournalItem page)
         {
             return;

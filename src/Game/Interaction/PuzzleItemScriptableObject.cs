@@ -75,8 +75,7 @@ public sealed class PuzzleItemScriptableObject
         if (isUnlocked && !isQuestPanelShown && QuestDescription.Length > 0)
         {
             isQuestPanelShown = true;
-
-            // The HUD's quest-completed panel opens here with QuestDescription once the HUD exists.
+            FindingMartin.UI.HUDEventListener.Instance?.TurnOnQuestCompletedPanel(QuestDescription);
         }
 
         if (!canSaveItem)

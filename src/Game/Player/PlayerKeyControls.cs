@@ -1,5 +1,6 @@
 using Engine.Core;
 using FindingMartin.Core;
+using FindingMartin.UI;
 using Input = Engine.Input.Input;
 
 namespace FindingMartin.Player;
@@ -33,10 +34,17 @@ public class PlayerKeyControls : Component
             return;
         }
 
-        // The HUD's crouch button goes through its own handler (which also swaps its picture) once the HUD exists.
+        // With a HUD the key goes through its crouch handler, so the button's picture follows.
         if (Input.GetButtonDown(CrouchButton))
         {
-            player.OnClickCrouchBtn();
+            if (HUDEventListener.Instance is { } hud)
+            {
+                hud.OnToggleStandCrouch();
+            }
+            else
+            {
+                player.OnClickCrouchBtn();
+            }
         }
 
         if (Input.GetButtonDown(RunButton))

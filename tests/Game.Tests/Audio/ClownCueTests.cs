@@ -60,9 +60,10 @@ public sealed class ClownCueTests
         Assert.All(Enumerable.Range(0, 20), _ => Assert.StartsWith("clown/ClownTriggeredByNoise", sound.GetRandomTriggeredByNoiseClip()!.Name));
 
         // Through playSound the list kinds play a drawn line at the place; Caught is left to the caught cue.
+        int menuPlays = game.Audio.TotalPlays;
         sound.playSound(SoundClipType.ClownSelfTalk, new Vector3(2, 0, 2));
         sound.playSound(SoundClipType.Caught, Vector3.Zero);
-        Assert.Equal(1, game.Audio.TotalPlays);
+        Assert.Equal(menuPlays + 1, game.Audio.TotalPlays);
         Assert.Equal(1, game.Audio.PlayCounts.Where(p => p.Key.StartsWith("clown/ClownSelfTalk", StringComparison.Ordinal)).Sum(p => p.Value));
 
         sound.PlayPlayerCaughtSound();

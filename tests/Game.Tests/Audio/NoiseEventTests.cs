@@ -43,6 +43,7 @@ public sealed class NoiseEventTests
     public void ANoiseWithNobodyListeningOrNoPlaceDoesNotFail()
     {
         using var game = new SoundFixture();
+        int menuPlays = game.Audio.TotalPlays;
         Assert.Equal(0, game.Sound.ListenerCount);
         game.Sound.Fire3DSoundEvent(true, NoiseType.Medium, game.Place("Crow", 0, 0, 0));
         game.Sound.Fire3DSoundEvent(true, NoiseType.Loud, null);
@@ -51,7 +52,7 @@ public sealed class NoiseEventTests
         Assert.Equal(1, game.Sound.NoiseCount);
 
         // A noise plays nothing by itself.
-        Assert.Equal(0, game.Audio.TotalPlays);
+        Assert.Equal(menuPlays, game.Audio.TotalPlays);
     }
 
     [Fact]

@@ -19,10 +19,10 @@ public sealed class VolumeSettingsTests
             first.Sound.setSfxAndMusicValues();
         }
 
-        // A new world starts with the defaults and reads the stored settings, as the main menu does.
-        using var second = new SoundFixture(PreferenceStore.Open(file));
-        Assert.Equal(1f, SoundManager.sfxVolume);
-        SoundManager.Load();
+        // A new world starts with the defaults; its main menu reads the stored settings.
+        SoundManager.sfxVolume = 1f;
+        SoundManager.musicVolume = 1f;
+        using var second = new SoundFixture(PreferenceStore.Open(file), freshVolumes: false);
         Assert.Equal(0.3f, SoundManager.sfxVolume);
         Assert.Equal(0.6f, SoundManager.musicVolume);
     }
@@ -74,8 +74,8 @@ public sealed class VolumeSettingsTests
     public void AStoredVolumeThatIsNotANumberKeepsTheCurrentOne()
     {
         var preferences = new PreferenceStore();
-        preferences.SetString("musicVolume", "loud");
         using var game = new SoundFixture(preferences);
+        preferences.SetString("musicVolume", "loud");
         SoundManager.musicVolume = 0.7f;
         SoundManager.Load();
         Assert.Equal(0.7f, SoundManager.musicVolume);

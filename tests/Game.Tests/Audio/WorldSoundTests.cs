@@ -162,11 +162,12 @@ public sealed class WorldSoundTests
     public void AMissingSourceIsSkippedWithOneLogLine()
     {
         using var game = new SoundFixture();
+        int menuPlays = game.Audio.TotalPlays;
         game.Sound.MenuSource = null;
         game.Sound.PlayClickSound();
         game.Sound.setSfxAndMusicValues();
         Assert.Equal(1, game.LogLines("the MenuSource sound source is not set"));
-        Assert.Equal(0, game.Audio.TotalPlays);
+        Assert.Equal(menuPlays, game.Audio.TotalPlays);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ internal sealed class GameFixture : IDisposable
 {
     private static ContentFolder? shipped;
 
-    public GameFixture(PreferenceStore? preferences = null, bool startMenu = true, int seed = 1, bool resetProgress = true)
+    public GameFixture(PreferenceStore? preferences = null, bool startMenu = true, int seed = 1, bool resetProgress = true, IContentProvider? content = null)
     {
         if (resetProgress)
         {
@@ -21,7 +21,7 @@ internal sealed class GameFixture : IDisposable
         }
 
         Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(ShippedContent, preferences ?? new PreferenceStore(), seed: seed);
+        Host = new HeadlessHost(content ?? ShippedContent, preferences ?? new PreferenceStore(), seed: seed);
         Host.World.RethrowErrors = true;
         if (startMenu)
         {

@@ -20,7 +20,8 @@ public sealed class GameReportTests
         Assert.Equal("PAUSED", (string?)report["gameState"]);
         Assert.Equal("GAMEPLAY", (string?)report["previousGameState"]);
         Assert.Equal(3, (int?)report["environment"]);
-        JsonNode sent = Assert.Single(report["analytics"]!.AsArray())!;
+        JsonNode sent = report["analytics"]!.AsArray().Last()!;
+        Assert.Equal("MainMenu:Start", (string?)report["analytics"]!.AsArray()[0]!["name"]);
         Assert.Equal("HUD:Pause", (string?)sent["name"]);
         Assert.Equal(game.Host.Frame, (int?)sent["frame"]);
         Assert.True((float?)sent["time"] > 0f);

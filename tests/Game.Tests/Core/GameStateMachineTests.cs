@@ -158,8 +158,9 @@ public sealed class GameStateMachineTests : IDisposable
         {
             Assert.False(screen.IsAlive(), "going back closes the screen");
         }
-        else if (screen is not null)
+        else if (screen is not null && state != GameState.LOADING)
         {
+            // (A loading screen closes itself when its environment's scene is missing, as it is in this content.)
             Assert.True(screen.IsAlive());
         }
     }
@@ -168,7 +169,11 @@ public sealed class GameStateMachineTests : IDisposable
     public void AScreenThatAnswersTheBackKeyItselfGetsThePressAlone()
     {
         game.Enter(GameState.GAMEPLAY, GameState.INVENTORY);
-        game.Screen(GameState.INVENTORY)!.GetComponent<MenuScreen>()!.handlesBackKey = true;
+        GameObject screen = game.Screen(GameState.INVENTORY)!;
+        Assert.True(screen.GetComponent<MenuScreen>()!.handlesBackKey);
+
+        // With the screen's own answer switched off, the press must reach nobody.
+        screen.GetComponent<FindingMartin.UI.Inventory.InventoryMenu>()!.Enabled = false;
         game.PressBack();
         Assert.Equal(GameState.INVENTORY, game.State);
     }
@@ -179,7 +184,7 @@ public sealed class GameStateMachineTests : IDisposable
         game.Enter(GameState.GAMEPLAY, GameState.PAUSED);
         GameObject pause = game.Screen(GameState.PAUSED)!;
         Assert.Equal("Paused", pause.GetComponent<MenuScreen>()!.title);
-        Button resume = pause.GetComponentsInChildren<Button>().Single();
+        Button resume = pause.GetComponentsInChildren<Button>().Single(b => b.Name == "ResumeButton");
 
         resume.Press();
         game.Host.Step();

@@ -16,16 +16,18 @@ public sealed class PowerUpRewardTests : IDisposable
 {
     private readonly GameFixture game = new();
     private readonly RewardProbe hud;
+    private readonly int menuEvents;
 
     public PowerUpRewardTests()
     {
         hud = new GameObject("HUD").AddComponent<RewardProbe>();
         game.Manager.hudPowerUp = hud;
+        menuEvents = GAManager.Instance.DesignEvents.Count;
     }
 
     public void Dispose() => game.Dispose();
 
-    private IEnumerable<string> Events => GAManager.Instance.DesignEvents.Select(e => e.Name);
+    private IEnumerable<string> Events => GAManager.Instance.DesignEvents.Skip(menuEvents).Select(e => e.Name);
 
     [Theory]
     [InlineData(true)]
@@ -97,7 +99,7 @@ public sealed class PowerUpRewardTests : IDisposable
         float time = Time.TimeSinceStart;
         game.Manager.StinkBombRewardStatus(true);
 
-        DesignEvent sent = GAManager.Instance.DesignEvents.Single();
+        DesignEvent sent = GAManager.Instance.DesignEvents.Skip(menuEvents).Single();
         Assert.Equal(frame, sent.Frame);
         Assert.Equal(time, sent.Time);
         Assert.True(time > 0.4f);

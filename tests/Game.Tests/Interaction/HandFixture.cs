@@ -20,7 +20,7 @@ namespace FindingMartin.Tests.Interaction;
 /// </summary>
 internal sealed class HandFixture : IDisposable
 {
-    public HandFixture(PreferenceStore? preferences = null)
+    public HandFixture(PreferenceStore? preferences = null, string room = HandTestContent.Room)
     {
         GameFixture.StartFresh();
         SoundManager.sfxVolume = 1f;
@@ -28,7 +28,7 @@ internal sealed class HandFixture : IDisposable
         Engine.Core.Log.Captured = Log;
         Host = new HeadlessHost(ItemTestContent.Folder, preferences ?? new PreferenceStore(), frameSeconds: 0.02f);
         Host.World.RethrowErrors = true;
-        Host.World.LoadSceneNow(HandTestContent.Room);
+        Host.World.LoadSceneNow(room);
         Host.Step();
 
         Handler = InteractableItemsHandler.Instance ?? throw new InvalidOperationException("No interaction controller.");

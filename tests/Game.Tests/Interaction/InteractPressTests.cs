@@ -90,10 +90,11 @@ public sealed class InteractPressTests
 
         game.Handler.OnClickInteractBtn();
 
-        // Either way the target's own check answers; only a match plays its use sound.
-        Assert.Equal(IInteractableItem.DefaultLockedText, game.Handler.highlightedObjDescriptionLbl!.Value);
+        // Either way the target's own check answers (the held requirement lets it act); only a match plays its use sound.
+        Assert.Equal(!required, game.Handler.highlightedObjDescriptionLbl!.Value == IInteractableItem.DefaultLockedText);
         Assert.Equal(usePlays, game.Plays("world/throwObject"));
-        Assert.Same(crate, game.Handler.itemInHand);
+        // A bottle that may be used is picked up in place of what was held.
+        Assert.Same(required ? bottle : crate, game.Handler.itemInHand);
         Assert.True(Look(game).canSwipe);
     }
 

@@ -16,7 +16,7 @@ public sealed class MainMenuLookTests : IDisposable
     public MainMenuLookTests()
     {
         menu = Resources.Load("Menus/MainMenu")!.Instantiate();
-        game.Host.Step();
+        game.Host.Step(2);
     }
 
     public void Dispose() => game.Dispose();
@@ -24,6 +24,8 @@ public sealed class MainMenuLookTests : IDisposable
     [Fact]
     public void Every_button_is_on_screen_apart_from_the_others_and_clickable_at_its_centre()
     {
+        // The remove-ads button waits for a store; its place must be right for when it is shown.
+        Find("NoAdsButton").SetActive(true);
         var screen = new UiRect(0, 0, 1920, 1080);
         var placed = new List<(string Name, UiRect Bounds)>();
         foreach (string name in MainButtons)
@@ -34,6 +36,8 @@ public sealed class MainMenuLookTests : IDisposable
             Assert.DoesNotContain(placed, other => other.Bounds.Overlaps(bounds));
             placed.Add((name, bounds));
 
+            // Only the press is under test here, not what the button opens.
+            button.OnClick.Calls.Clear();
             int clicks = 0;
             button.OnClick.AddListener(() => clicks++);
             game.Host.Inject(ScriptEventKind.PointerDown, value: bounds.Center);

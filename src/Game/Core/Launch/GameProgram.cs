@@ -93,6 +93,7 @@ public static class GameProgram
     {
         List<string> faults = ContentChecker.Check(content).ToList();
         faults.AddRange(FindingMartin.Interaction.PuzzleItemAssets.For(content.Root).Check());
+        faults.AddRange(FindingMartin.UI.Inventory.QuestContentCheck.Check(content));
         foreach (string fault in faults)
         {
             output.WriteLine(fault);

@@ -68,6 +68,7 @@ public static class GameSetup
         report.AddSection("audio", () => AudioReport.Build(world));
         GameReportSections.AddTo(report);
         FindingMartin.Audio.SoundReportSections.AddTo(report);
+        FindingMartin.Interaction.ItemReportSection.AddTo(report, world);
         SceneLoadFailures.Watch(world);
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Engine.UI;
 
@@ -10,7 +11,7 @@ namespace FindingMartin.UI;
 public class TextBg : Component
 {
     /// <summary>The tween played when a message is shown.</summary>
-    public Component? _anim;
+    public TweenPlayer? _anim;
 
     public TextWithEvent? _text;
 
@@ -53,7 +54,7 @@ public class TextBg : Component
             previousTxt = current;
             localTime = minTimeForDisplay;
             ShowBackground(true);
-            // The tween player is not built yet; until it is, the message appears without its animation.
+            _anim?.Restart();
             return;
         }
 

@@ -1,0 +1,176 @@
+using System.Collections;
+using Engine.Core;
+using FindingMartin.Core;
+using FindingMartin.Player;
+using FindingMartin.Tutorial;
+using FindingMartin.UI.Hud;
+
+namespace FindingMartin.UI;
+
+public partial class HUDEventListener
+{
+    public const float MessageSeconds = 3f;
+
+    public const float GameFinishedDelay = 3f;
+
+    public const int GhostAdCountdownSeconds = 5;
+
+    /// <summary>The joystick's travel while it is in use; none while a panel holds the player.</summary>
+    public const float JoystickRange = 100f;
+
+    public const string EscapeRoomMessage = "Find a way to escape from this room";
+
+    public const string FindMapMessage = "Find map to use bicycle";
+
+    private Routine? ghostCountdown;
+
+    /// <summary>Whether the quest-completed panel is showing.</summary>
+    public bool IsQuestPanelOpen => QuestCompletePanel is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>A quest was completed: its description on a panel that holds the player until it is closed.</summary>
+    public void TurnOnQuestCompletedPanel(string Description)
+    {
+        if (QuestDescriptionText is { IsDestroyed: false } text)
+        {
+            text.Value = Description ?? string.Empty;
+        }
+
+        TouchCamera.BlockTouch = true;
+        SetJoystick(0f, false);
+        SetShown(QuestCompletePanel, true);
+
+        ReleasePointer();
+    }
+
+    public void TurnOffQuestCompletedPanel()
+    {
+        TouchCamera.BlockTouch = false;
+        SetShown(QuestCompletePanel, false);
+        SetJoystick(JoystickRange, true);
+
+        // The advert placement goes to SHOWAD with an interstitial request, then back to GAMEPLAY with another, once the advertising policy exists.
+    }
+
+    /// <summary>The player went into (true) or came out of a hiding place: the hide button turns into unhide and the rest of the HUD steps aside.</summary>
+    public void PlayerHiding(bool status)
+    {
+        SetShown(hideBtn, status);
+        if (hideBtn is { IsDestroyed: false } && hideBtn.GetComponent<ImageSpriteSetter>() is { } picture)
+        {
+            picture.SetSprite(status ? 1 : 0);
+        }
+
+        for (int i = 0; i < deactiveObjsOnHiding.Count; i++)
+        {
+            SetShown(deactiveObjsOnHiding[i], !status);
+        }
+    }
+
+    /// <summary>A hiding place's volume offers (true) or withdraws (false) the hide button.</summary>
+    public void ShowHideButton(bool visible)
+    {
+        SetShown(hideBtn, visible);
+        if (visible && hideBtn is { IsDestroyed: false } && hideBtn.GetComponent<ImageSpriteSetter>() is { } picture)
+        {
+            picture.SetSprite(0);
+        }
+    }
+
+    /// <summary>A one-line message that stays at least 3 s (6 s when it should stay longer), through the message label's background.</summary>
+    public void ShowMessage(string msg, bool stayLonger = false)
+    {
+        if (interactableItemsHandler?.highlightedObjDescriptionLbl is not { IsDestroyed: false } label)
+        {
+            return;
+        }
+
+        if (label.Transform.Parent?.GameObject.GetComponent<TextBg>() is { } box)
+        {
+            box.ChangeTextForInventory(msg, stayLonger);
+        }
+        else
+        {
+            label.Value = msg;
+        }
+    }
+
+    public void OnEnterEscapeRoomCallout() => ShowMessage(EscapeRoomMessage);
+
+    public void FindMapCallout() => ShowMessage(FindMapMessage);
+
+    /// <summary>The tutorial's swipe hint at the interact button; a message line until callouts exist.</summary>
+    public void InteractCalloutEnable() => ShowMessage(GameTextData.GetIntroText(IntroTextType.SWIPE));
+
+    public void ShowActiveScenario(string val)
+    {
+        if (activeScenario is { IsDestroyed: false } text)
+        {
+            text.Value = val ?? string.Empty;
+        }
+    }
+
+    /// <summary>The end of the game: 3 s later the game-finished screen.</summary>
+    public void GameFinished() => StartCoroutine(FinishGame());
+
+    /// <summary>Five seconds' warning before a ghost-mode advert; nothing when no advert may be shown now.</summary>
+    public void ShowGhostModeAdsRoutine()
+    {
+        StopCoroutine(ghostCountdown);
+        ghostCountdown = StartCoroutine(GhostModeAdCountdown());
+    }
+
+    /// <summary>The countdown's text for n seconds left.</summary>
+    public static string GhostAdText(int n) => "Ad in " + n + (n == 1 ? " second..." : " seconds...");
+
+    private IEnumerator GhostModeAdCountdown()
+    {
+        IGhostModeAdverts? adverts = World.Current.Services.Get<IGhostModeAdverts>();
+        if (adverts is null || !adverts.IsInterstitialReady || UserPrefs.isIgnoreAds || !adverts.CanShowInterstialAd())
+        {
+            SetShown(ghostModeAdsPanel, false);
+            yield break;
+        }
+
+        SetShown(ghostModeAdsPanel, true);
+        for (int n = GhostAdCountdownSeconds; n >= 1; n--)
+        {
+            if (ghostModeAdsText is { IsDestroyed: false } text)
+            {
+                text.Value = GhostAdText(n);
+            }
+
+            // Game time: the countdown halts with the pause menu's stopped clock.
+            yield return new WaitForSeconds(1f);
+        }
+
+        SetShown(ghostModeAdsPanel, false);
+        if (ghostModeAdsText is { IsDestroyed: false } done)
+        {
+            done.Value = string.Empty;
+        }
+
+        bool ghost = UserPrefs.enemyAIMode == GameDifficultyMode.Ghost || GameMenuManager.ExistingInstance is { isGhostModeActive: true };
+        if (ghost && UserPrefs.currentEnv != 4 && InGameplay && adverts.IsInterstitialReady)
+        {
+            adverts.ShowGhostModeAd();
+            GameMenuManager.Instance.ChangeState(GameState.PAUSED, true);
+        }
+    }
+
+    private IEnumerator FinishGame()
+    {
+        yield return new WaitForSeconds(GameFinishedDelay);
+
+        // GameOverEventListener.isGameFinished is set here once the game-over screen exists, so it shows the finished game.
+        GameMenuManager.Instance.ChangeState(GameState.GAMEOVER, true);
+    }
+
+    private void SetJoystick(float range, bool enabled)
+    {
+        if (joystickControl is { IsDestroyed: false } stick)
+        {
+            stick.MovementRange = range;
+            stick.Enabled = enabled;
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using Engine.Animation;
+using Engine.Core;
+using Engine.UI;
+using FindingMartin.Audio;
+using FindingMartin.Core;
+using FindingMartin.Tutorial;
+
+namespace FindingMartin.UI;
+
+public partial class HUDEventListener
+{
+    /// <summary>How long each pick-up picture stays on screen.</summary>
+    public const float FlySeconds = 1f;
+
+    private Routine? flyInventoryRoutine;
+    private Routine? flyMapRoutine;
+    private Routine? flyJournalRoutine;
+    private Routine? flyPageRoutine;
+
+    /// <summary>An item went into the inventory (picked, or returned from the hand): its picture flies in; only a new one counts on the badge.</summary>
+    public void FlyinventoryItem(Sprite? sprite, bool canIncrementCoutner)
+    {
+        if (canIncrementCoutner)
+        {
+            NewInvCounter++;
+        }
+
+        if (flyInventoryItem is { IsDestroyed: false } fly)
+        {
+            fly.Sprite = sprite;
+            ShowFly(fly.GameObject);
+        }
+
+        StopCoroutine(flyInventoryRoutine);
+        flyInventoryRoutine = StartCoroutine(AfterFly(turnoffFlyInventory));
+    }
+
+    /// <summary>The end of the inventory fly-in: the picture goes, the inventory button bumps and the badge shows the count.</summary>
+    public void turnoffFlyInventory()
+    {
+        SetShown(flyInventoryItem?.GameObject, false);
+        if (inventoryBtn is { IsDestroyed: false } && inventoryBtn.GetComponent<TweenPlayer>() is { } bump)
+        {
+            bump.Restart();
+        }
+
+        RefreshInventoryBadge();
+    }
+
+    /// <summary>The badge on the inventory button: the number of new items, hidden at none. The inventory screen calls it after clearing the count.</summary>
+    public void RefreshInventoryBadge()
+    {
+        bool any = NewInvCounter > 0;
+        SetShown(InvNotificationGO, any);
+        if (any && NewInvCountText is { IsDestroyed: false } count)
+        {
+            count.Value = NewInvCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The map was picked up: the tutorial drops its map line, the map picture flies in, then the map button appears.</summary>
+    public void OnMapPickUp()
+    {
+        // The tutorial's DisableMapText and the bicycle's highlight and camera view are switched on here once they exist.
+        ShowFly(flyMap);
+        StopCoroutine(flyMapRoutine);
+        flyMapRoutine = StartCoroutine(AfterFly(() =>
+        {
+            SetShown(flyMap, false);
+            if (!IsEscapeRoomEnv)
+            {
+                SetShown(mapBtn, true);
+            }
+        }));
+    }
+
+    public void OnJournalPickUp()
+    {
+        ShowFly(flyJournal);
+        StopCoroutine(flyJournalRoutine);
+        flyJournalRoutine = StartCoroutine(AfterFly(() =>
+        {
+            SetShown(flyJournal, false);
+            setJournalIconState(true);
+        }));
+    }
+
+    public void OnPagePickUp()
+    {
+        ShowFly(flyPage);
+        StopCoroutine(flyPageRoutine);
+        flyPageRoutine = StartCoroutine(AfterFly(() => SetShown(flyPage, false)));
+    }
+
+    /// <summary>The map may be opened (at the bicycle, not chased): the map button glows.</summary>
+    public void setMapIconState(bool value)
+    {
+        mapState = value;
+        SetShown(mapGlow, value);
+    }
+
+    /// <summary>The journal is owned: its button works and loses the hint overlay.</summary>
+    public void setJournalIconState(bool value)
+    {
+        journalState = value;
+        if (journalItemHandler?.bookBtn is { IsDestroyed: false } book)
+        {
+            book.Interactable = value;
+        }
+
+        SetShown(bookHintBtn?.GameObject, !value);
+    }
+
+    /// <summary>Opens the map at the bicycle; elsewhere, or while chased there, says why not.</summary>
+    public void OnClickMap()
+    {
+        if (!InGameplay)
+        {
+            return;
+        }
+
+        SoundManager.ExistingInstance?.PlayClickSound();
+        if (mapState)
+        {
+            if (_player is { IsDestroyed: false } player)
+            {
+                SoundManager.ExistingInstance?.playSound(SoundClipType.PickPage, player.Transform.Position);
+            }
+
+            GameMenuManager.Instance.ChangeState(GameState.MAP, true);
+            return;
+        }
+
+        // The callout at the map button (2 s or 4 s) replaces this line once callouts exist.
+        ShowMessage(GameTextData.GetHQText(isClownNearBicycle ? HQTextType.CLOWN_NEAR_BICYCLE : HQTextType.MAP_TIP));
+    }
+
+    private static void ShowFly(GameObject? fly)
+    {
+        if (fly is not { IsDestroyed: false })
+        {
+            return;
+        }
+
+        fly.SetActive(true);
+        if (fly.GetComponent<TweenPlayer>() is { } motion)
+        {
+            motion.Restart();
+        }
+    }
+
+    private static IEnumerator AfterFly(Action done)
+    {
+        yield return new WaitForSeconds(FlySeconds);
+        done();
+    }
+}

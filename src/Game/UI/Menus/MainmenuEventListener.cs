@@ -1,0 +1,148 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using FindingMartin.Audio;
+using FindingMartin.Core;
+using FindingMartin.Interaction;
+using FindingMartin.Services;
+
+namespace FindingMartin.UI.Menus;
+
+/// <summary>The main menu's buttons: play, settings, rate us, the social page, remove-ads and the cross-promotion.</summary>
+public class MainmenuEventListener : Component
+{
+    public const string NoAdsProduct = "wm.noads";
+    public const float AssetLoadDelay = 1f;
+
+    /// <summary>Development switch: wipes every stored preference whenever the menu starts. Off in shipped content.</summary>
+    public bool isDeletePrefs;
+
+    public List<PuzzleItemScriptableObject> inventoryAssets = new();
+
+    public GameObject? noAdsBtn;
+
+    public GameObject? pendraxBtn;
+
+    /// <summary>Address of the other game's store page; empty hides the cross-promotion.</summary>
+    public string crossPromotionLink = "";
+
+    protected override void Start()
+    {
+        if (isDeletePrefs)
+        {
+            PlayerPrefs.DeleteAll();
+            GameOverEventListener.ClearReviveCallbacks();
+        }
+
+        SoundManager.Load();
+        if (SoundManager.ExistingInstance is { } sound)
+        {
+            sound.setSfxAndMusicValues();
+            sound.ChangeBgForEnv();
+        }
+
+        Invoke(nameof(LoadInventoryAssets), AssetLoadDelay);
+        GAManager.Instance.LogDesignEvent("MainMenu:Start");
+
+        // No store is connected on this platform, so the purchase cannot be offered.
+        noAdsBtn?.SetActive(!UserPrefs.isIgnoreAds && StoreAvailable);
+        AdsManager.Instance.SetCurrentGameState(AdsManager.GameState.MAINMENU);
+    }
+
+    /// <summary>Whether purchases can be made here; the store integration answers this once it exists.</summary>
+    public static bool StoreAvailable => false;
+
+    public void LoadInventoryAssets()
+    {
+        foreach (PuzzleItemScriptableObject asset in inventoryAssets)
+        {
+            asset?.LoadData();
+        }
+    }
+
+    public void OnClickPlayButton()
+    {
+        Click();
+        GameMenuManager.Instance.ChangeState(GameState.MODESELECTION, true);
+        GAManager.Instance.LogDesignEvent("MainMenu:Play");
+    }
+
+    public void OnClickSettingsBtn()
+    {
+        Click();
+        GameMenuManager.Instance.ChangeState(GameState.LEVELSETTINGS, true);
+        GAManager.Instance.LogDesignEvent("MainMenu:Settings");
+    }
+
+    public void OnClickRateUs()
+    {
+        Click();
+        GameMenuManager.Instance.ChangeState(GameState.RATEUS, true);
+        GAManager.Instance.LogDesignEvent("MainMenu:RateUs");
+    }
+
+    public void OnClickFBBtn()
+    {
+        Click();
+        OpenLink(Constants.FBLink);
+        GAManager.Instance.LogDesignEvent("MainMenu:LikeUs");
+    }
+
+    public void OnClickNoAdsBtn()
+    {
+        GAManager.Instance.LogDesignEvent("MainMenu:NoAds");
+        if (!StoreAvailable)
+        {
+            OnPurchaseFailed();
+        }
+    }
+
+    /// <summary>Scene event: offers the cross-promotion unless the remove-ads purchase is owned.</summary>
+    public void EnablePendraxBtn()
+    {
+        if (UserPrefs.isIgnoreAds || crossPromotionLink.Length == 0)
+        {
+            return;
+        }
+
+        pendraxBtn?.SetActive(true);
+        GAManager.Instance.LogDesignEvent("MainMenu:CrossPromotion:Displayed");
+    }
+
+    public void OnClickCPOverAll()
+    {
+        GAManager.Instance.LogDesignEvent("MainMenu:CrossPromotion:Clicked");
+        OpenLink(crossPromotionLink);
+        pendraxBtn?.SetActive(false);
+    }
+
+    public void OnItemPurchased(string bundle, bool isRestore, string json, string signature)
+    {
+        if (bundle != NoAdsProduct)
+        {
+            return;
+        }
+
+        UserPrefs.isIgnoreAds = true;
+        UserPrefs.Save();
+        if (!isRestore)
+        {
+            GAManager.Instance.LogDesignEvent("IAPPurchase:" + NoAdsProduct + ":PurchaseSuccess");
+        }
+
+        noAdsBtn?.SetActive(false);
+    }
+
+    public void OnPurchaseFailed() => GAManager.Instance.LogDesignEvent("IAPPurchase:" + NoAdsProduct + ":PurchaseFailed");
+
+    private static void Click() => SoundManager.ExistingInstance?.PlayClickSound();
+
+    /// <summary>Only http and https addresses from the configuration are opened; the device refuses anything else.</summary>
+    internal static void OpenLink(string url)
+    {
+        if (url.Length == 0 || World.Current.Services.Get<IDevice>() is not { } device || !device.OpenUrl(url))
+        {
+            Log.Warning($"The link '{url}' could not be opened.");
+        }
+    }
+}

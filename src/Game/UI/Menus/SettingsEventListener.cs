@@ -1,0 +1,99 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
+using FindingMartin.Audio;
+using FindingMartin.Core;
+using FindingMartin.Services;
+
+namespace FindingMartin.UI.Menus;
+
+/// <summary>The settings screen: music and effects volumes, the version, the privacy policy and the rate-us screen.</summary>
+public class SettingsEventListener : Component
+{
+    public Slider? sfx;
+
+    public Slider? music;
+
+    public Text? Versiontxt;
+
+    public GameObject? restoreBtn;
+
+    protected override void Awake()
+    {
+        if (sfx is not null)
+        {
+            sfx.SetValueWithoutNotify(SoundManager.sfxVolume);
+            sfx.OnValueChanged.AddListener(_ => OnSfxSliderValueChange(sfx));
+        }
+
+        if (music is not null)
+        {
+            music.SetValueWithoutNotify(SoundManager.musicVolume);
+            music.OnValueChanged.AddListener(_ => OnMusicSliderValueChange(music));
+        }
+
+        if (Versiontxt is not null)
+        {
+            string version = World.Current.Services.Get<IDevice>()?.AppVersion ?? "";
+            Versiontxt.Value = "V: " + version;
+        }
+
+        restoreBtn?.SetActive(false);
+    }
+
+    protected override void OnDestroy() => SoundManager.Save();
+
+    public void OnMusicSliderValueChange(Slider _mscSlider)
+    {
+        SoundManager.musicVolume = Math.Clamp(_mscSlider.Value, 0f, 1f);
+        ApplyVolumes();
+    }
+
+    public void OnSfxSliderValueChange(Slider _sfxSlider)
+    {
+        SoundManager.sfxVolume = Math.Clamp(_sfxSlider.Value, 0f, 1f);
+        ApplyVolumes();
+    }
+
+    public void OnClickBack()
+    {
+        Click();
+        GAManager.Instance.LogDesignEvent("MainMenu:Cross");
+        GameMenuManager.Instance.GoToPreviousState();
+    }
+
+    public void OnClickRestore()
+    {
+        GAManager.Instance.LogDesignEvent("Settings:Restore");
+        restoreBtn?.SetActive(false);
+    }
+
+    public void OnClickMoreGames()
+    {
+        Log.Info("More games pressed");
+        GAManager.Instance.LogDesignEvent("Settings:MoreGames");
+    }
+
+    public void OnRate()
+    {
+        GameMenuManager.Instance.ChangeState(GameState.RATEUS, true);
+        GAManager.Instance.LogDesignEvent("Settings:RateUs");
+    }
+
+    public void OnClickPrivacyPolicy()
+    {
+        Click();
+        MainmenuEventListener.OpenLink(Constants.PrivacyLink);
+        GAManager.Instance.LogDesignEvent("Settings:PrivacyPolicy");
+    }
+
+    private static void ApplyVolumes()
+    {
+        if (SoundManager.ExistingInstance is { } sound)
+        {
+            sound.setSfxAndMusicValues();
+        }
+    }
+
+    private static void Click() => SoundManager.ExistingInstance?.PlayClickSound();
+}

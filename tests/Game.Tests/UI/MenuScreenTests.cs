@@ -1,0 +1,257 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.UI;
+using FindingMartin.Audio;
+using FindingMartin.Core;
+using FindingMartin.Services;
+using FindingMartin.Tests.Core;
+using FindingMartin.UI.Menus;
+
+namespace FindingMartin.Tests.UI;
+
+/// <summary>The menu screens driven through their own buttons, from the real main menu.</summary>
+public sealed class MenuScreenTests : IDisposable
+{
+    private readonly GameFixture game;
+
+    public MenuScreenTests()
+    {
+        var content = new SceneAliasContent(GameFixture.ShippedContent, new()
+        {
+            ["HQEnv_v2"] = "TestRoom",
+            ["IntroCutSceneTimeLine"] = "TestRoom",
+        });
+        game = new GameFixture(content: content);
+        LoadingMenuEventListener.isFadeLoading = true;
+        GameOverEventListener.isGameFinished = false;
+    }
+
+    public void Dispose()
+    {
+        LoadingMenuEventListener.isFadeLoading = true;
+        GameOverEventListener.isGameFinished = false;
+        GameOverEventListener.ClearReviveCallbacks();
+        game.Dispose();
+    }
+
+    private List<string> Events => GAManager.Instance.DesignEvents.Select(e => e.Name).ToList();
+
+    private T Screen<T>()
+        where T : Component
+        => game.Host.World.FindAnyOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is up.");
+
+    private void Press(GameObject button)
+    {
+        button.GetComponent<Button>()!.OnClick.Invoke();
+        game.Host.Step();
+    }
+
+    private GameObject Find(string path) => game.Host.World.AllRoots().Select(r => r.Transform.Find(path)?.GameObject).First(o => o is not null)!;
+
+    private void Wait(float seconds) => game.Host.Step((int)MathF.Ceiling(seconds / game.Host.FrameSeconds) + 1);
+
+    [Fact]
+    public void The_main_menu_buttons_open_their_screens_and_the_links_only_the_configured_pages()
+    {
+        Assert.Contains("MainMenu:Start", Events);
+        // No store is connected, so the purchase is not offered at all.
+        Assert.False(Find("NoAdsButton").ActiveSelf);
+
+        Press(Find("SocialButton"));
+        Assert.Equal(new[] { Constants.FBLink }, ((HeadlessDevice)game.Host.World.Services.Require<IDevice>()).OpenedUrls);
+
+        Press(Find("SettingsButton"));
+        Assert.Equal(GameState.LEVELSETTINGS, game.State);
+        Screen<SettingsEventListener>().OnClickBack();
+        game.Host.Step();
+        Press(Find("RateButton"));
+        Assert.Equal(GameState.RATEUS, game.State);
+        Screen<RateUsEventListener>().OnClickReview();
+        Assert.Equal(GameState.RATEUS, game.State);
+        Screen<RateUsEventListener>().OnClickLater();
+        game.Host.Step();
+        Press(Find("PlayButton"));
+        game.Host.Step();
+        Assert.Equal(GameState.MODESELECTION, game.State);
+
+        Assert.Equal(
+            new[] { "MainMenu:LikeUs", "MainMenu:Settings", "MainMenu:Cross", "MainMenu:RateUs", "RateUs:Review", "RateUs:Later", "MainMenu:Play", "ModeSelection:Start" },
+            Events.SkipWhile(e => e != "MainMenu:LikeUs").ToArray());
+    }
+
+    [Theory]
+    [InlineData(false, false, 2, 4, false)] // new player: the introduction, with the background picture
+    [InlineData(true, false, 2, 2, true)] // has the map: back where he was, fader only
+    [InlineData(true, true, 2, 2, false)] // start over with the map: where he was, tutorial flag cleared
+    [InlineData(false, true, 2, 4, false)] // start over without the map: the introduction
+    public void Normal_mode_goes_to_the_right_environment_after_the_advert_break(bool hasMap, bool startOver, int storedEnv, int expectedEnv, bool fadeOnly)
+    {
+        // Stored too: the menu reloads every item flag a second after it starts.
+        game.Manager._map!.isUnlocked = hasMap;
+        game.Manager._map.SaveData();
+        UserPrefs.currentEnv = storedEnv;
+        UserPrefs.isStartOver = startOver;
+        UserPrefs.isTutorialRunning = true;
+        game.Enter(GameState.MODESELECTION);
+        game.Host.Step();
+        ModeSelectionMenu modes = Screen<ModeSelectionMenu>();
+
+        modes.OnClickNormalModeBtn();
+        game.Host.Step();
+        Assert.True(modes.spinner!.ActiveSelf);
+        Assert.Equal(GameDifficultyMode.Easy, UserPrefs.enemyAIMode);
+        Assert.NotEqual(GameState.LOADING, game.State);
+
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.LOADING, 6 * 60));
+        Assert.InRange(game.Host.Frame, 4 * 60, 6 * 60 + 60);
+        Assert.Equal(expectedEnv, UserPrefs.currentEnv);
+        Assert.Equal(fadeOnly, LoadingMenuEventListener.isFadeLoading);
+        Assert.False(UserPrefs.isStartOver);
+        Assert.Equal(!(hasMap && startOver), UserPrefs.isTutorialRunning);
+
+        // The hand-over happens once per screen.
+        modes.GoToLoading();
+        Assert.Contains("ModeSelection:OnClickNormalMode", Events);
+    }
+
+    [Fact]
+    public void Ghost_is_not_offered_without_a_video_and_asking_anyway_ends_in_the_popup_with_the_difficulty_unchanged()
+    {
+        UserPrefs.enemyAIMode = GameDifficultyMode.Hard;
+        game.Enter(GameState.MODESELECTION);
+        game.Host.Step();
+        ModeSelectionMenu modes = Screen<ModeSelectionMenu>();
+        Assert.False(modes.ghostModeBtn!.ActiveSelf);
+
+        modes.OnClickGhostModeBtn();
+        game.Host.Step();
+        Assert.True(modes.spinner!.ActiveSelf);
+        Wait(5f);
+        Assert.False(modes.spinner.ActiveSelf);
+        Assert.True(modes.noVideoPopup!.ActiveSelf);
+        Assert.Equal(GameDifficultyMode.Hard, UserPrefs.enemyAIMode);
+        Assert.False(game.Manager.isGhostModeActive);
+
+        modes.OnClickCrossNoVideoBtn();
+        Assert.False(modes.noVideoPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pause_stops_the_clock_and_silences_and_every_way_out_restores_both()
+    {
+        game.Enter(GameState.GAMEPLAY, GameState.PAUSED);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, AudioListener.Volume);
+
+        Screen<PauseMenuEventlistener>().OnClickResume();
+        game.Host.Step();
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+
+        // Destroyed by something else (a game over over the pause, say) still restores them.
+        game.Enter(GameState.PAUSED);
+        GameObject.Destroy(game.Screen(GameState.PAUSED)!);
+        game.Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+
+        game.Enter(GameState.PAUSED);
+        Screen<PauseMenuEventlistener>().OnClickHome();
+        game.Host.Step(2);
+        Assert.Equal(GameState.MAINMENU, game.State);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void One_life_offers_the_revive_and_spending_it_leaves_only_start_over()
+    {
+        UserPrefs.noOfLives = 1;
+        int revived = 0;
+        GameOverEventListener.OnReviveCallback += () => revived++;
+        game.Enter(GameState.GAMEPLAY, GameState.GAMEOVER);
+        game.Host.Step();
+        GameOverEventListener over = Screen<GameOverEventListener>();
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(over.ReviveOnLivesBtn!.GameObject.ActiveSelf);
+        Assert.True(over.StartOverNormalBtn!.GameObject.ActiveSelf);
+        Assert.False(over.ReviveOnVideoBtn!.GameObject.ActiveSelf);
+        Assert.False(over.StartOverGreenBtn!.GameObject.ActiveSelf);
+
+        over.OnClickReviveByLife();
+        game.Host.Step();
+        Assert.Equal(1, revived);
+        Assert.Equal(0, UserPrefs.noOfLives);
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.Contains("Gameplay:Env" + UserPrefs.currentEnv + ":ReviveLife", Events);
+
+        // No life and no video to show: only the start-over remains.
+        game.Enter(GameState.GAMEOVER);
+        game.Host.Step();
+        over = Screen<GameOverEventListener>();
+        Assert.False(over.ReviveOnLivesBtn!.GameObject.ActiveSelf);
+        Assert.False(over.ReviveOnVideoBtn!.GameObject.ActiveSelf);
+        Assert.False(over.StartOverNormalBtn!.GameObject.ActiveSelf);
+        Assert.True(over.StartOverGreenBtn!.GameObject.ActiveSelf);
+
+        over.OnStartOver();
+        game.Host.Step(2);
+        Assert.Equal(GameState.MAINMENU, game.State);
+        Assert.True(UserPrefs.isStartOver);
+        Assert.Contains("Gameplay:Env" + UserPrefs.currentEnv + ":StartOver", Events);
+    }
+
+    [Fact]
+    public void Starting_over_after_the_win_wipes_every_stored_key_and_locks_the_items()
+    {
+        PlayerPrefs.SetInt("lastVisitedEnv", 3);
+        PlayerPrefs.SetFloat(SoundManager.MusicVolumeKey, 0.3f);
+        var map = game.Manager._map!;
+        map.isUnlocked = true;
+        GameOverEventListener.isGameFinished = true;
+        game.Enter(GameState.GAMEPLAY, GameState.GAMEOVER);
+        game.Host.Step();
+        GameOverEventListener over = Screen<GameOverEventListener>();
+        Assert.Equal(GameOverEventListener.FinishedTitle, over.Title!.Value);
+        Assert.True(over.StartOverGreenBtn!.GameObject.ActiveSelf);
+        Assert.False(over.ReviveOnLivesBtn!.GameObject.ActiveSelf);
+        over.inventoryAssets.Add(map);
+
+        over.OnStartOver();
+        Assert.False(GameOverEventListener.isGameFinished);
+
+        // Values still held in memory are written again by the next save; the wipe itself leaves only the locked items.
+        Assert.False(PlayerPrefs.HasKey("lastVisitedEnv"));
+        Assert.False(PlayerPrefs.HasKey(SoundManager.MusicVolumeKey));
+        Assert.False(map.isUnlocked);
+        Assert.Equal(1, PlayerPrefs.GetInt("ItemStatus" + map.itemName, 0));
+        game.Host.Step(2);
+        Assert.Equal(GameState.MAINMENU, game.State);
+        Assert.Contains(Events, e => e.EndsWith(":StartOverFinished", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_settings_sliders_show_and_set_the_volumes_and_closing_stores_them()
+    {
+        SoundManager.musicVolume = 0.8f;
+        SoundManager.sfxVolume = 0.6f;
+        game.Enter(GameState.LEVELSETTINGS);
+        game.Host.Step();
+        SettingsEventListener settings = Screen<SettingsEventListener>();
+        Assert.Equal(0.8f, settings.music!.Value, 3);
+        Assert.Equal(0.6f, settings.sfx!.Value, 3);
+        Assert.Equal("V: 0.1.0", settings.Versiontxt!.Value);
+        Assert.False(settings.restoreBtn!.ActiveSelf);
+
+        settings.music.Value = 0.25f;
+        Assert.Equal(0.25f, SoundManager.musicVolume, 3);
+
+        settings.OnClickBack();
+        game.Host.Step();
+        Assert.Equal(GameState.MAINMENU, game.State);
+        Assert.Equal(0.25f, PlayerPrefs.GetFloat(SoundManager.MusicVolumeKey, 1f), 3);
+    }
+}

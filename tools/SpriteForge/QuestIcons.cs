@@ -1,0 +1,286 @@
+using System.Numerics;
+using static SpriteForge.Palette;
+using static SpriteForge.Shapes;
+
+namespace SpriteForge;
+
+/// <summary>
+/// The quest screen's pictures: one emblem per quest (a glyph on a dark roundel with a rusty rim), item pictures for the
+/// quests' item slots, the lock and video marks, and a small night view of each place where items lie.
+/// </summary>
+internal static class QuestIcons
+{
+    private const int Size = 128;
+    private static readonly Vector2 C = new(64, 64);
+
+    public static IEnumerable<SpriteJob> All()
+    {
+        // Quests, in slot order.
+        yield return Quest("finddogwhistle", Whistle(C), 1);
+        yield return Quest("escapeplayyard", Union(Gate(), Padlock(new(64, 74), 0.7f)), 2);
+        yield return Quest("escapemainroom", Vent(), 3);
+        yield return Quest("makesiphon", Union(Can(new(56, 70), 0.8f), Path(5, new(76, 44), new(94, 36), new(100, 60), new(96, 96))), 4);
+        yield return Quest("driveforklifter", Forklift(0.85f), 5);
+        yield return Quest("findrope", Coil(C, 0.9f), 6);
+        yield return Quest("findscotchtape", Tape(C, 0.9f), 7);
+        yield return Quest("spoofinghqgate", Thumb(C, 0.9f), 8);
+        yield return Quest("deactivatesurvallience", Union(Camera(new(60, 58), 0.8f), Capsule(new(30, 98), new(98, 30), 5)), 9);
+        yield return Quest("breakcamera", Union(Camera(new(56, 52), 0.75f), Circle(new(90, 92), 10), Circle(new(72, 100), 7)), 10);
+        yield return Quest("opensecretdoor", SecretDoor(), 11);
+        yield return Quest("openmartincage", Cage(), 12);
+        yield return Quest("wakeupmartin", WakeFace(), 13);
+        yield return Quest("fixlift", Lift(), 14);
+
+        // Item pictures for the slots that no pick-up picture covers.
+        yield return Item("dogwhistle", Whistle(C));
+        yield return Item("whistle", Union(Whistle(C), Ring(new(36, 78), 9, 4)));
+        yield return Item("ladder", Ladder());
+        yield return Item("screwdriver", Union(Capsule(new(40, 88), new(58, 70), 11), Capsule(new(58, 70), new(96, 32), 4)));
+        yield return Item("scotchtape", Tape(C, 1f));
+        yield return Item("thumbimpression", Thumb(C, 1f));
+        yield return Item("pliers", Pliers());
+        yield return Item("circuitbreaker", Breaker());
+        yield return Item("hacksaw", Hacksaw());
+        yield return Item("ropelever", Union(Box(new(64, 96), new(30, 8), 3), Capsule(new(64, 92), new(84, 36), 6), Circle(new(86, 32), 10)));
+        yield return Item("forklifter", Forklift(1f));
+        yield return Item("clownvan", Van());
+        yield return Item("pipe", Union(Capsule(new(30, 90), new(86, 38), 10), Box(new(90, 34), new(12, 12), 3)));
+        yield return Item("bulbpanel", BulbPanel());
+
+        yield return new SpriteJob("quests/lock", Size, Size, r => Mark(r, Padlock(C, 1f), BloodBright));
+        yield return new SpriteJob("quests/video", Size, Size, r => Mark(r, Union(Box(new(54, 64), new(30, 24), 6), Polygon(new(86, 54), new(108, 40), new(108, 88), new(86, 74))), Sick));
+        yield return new SpriteJob("quests/done", Size, Size, r => Mark(r, Path(11, new(30, 66), new(54, 90), new(100, 38)), Sick));
+        yield return new SpriteJob("quests/hidden", Size, Size, Hidden);
+
+        yield return new SpriteJob("quests/locations/hq", 480, 270, r => Location(r, 1, Headquarters), Levels: 24);
+        yield return new SpriteJob("quests/locations/kennel", 480, 270, r => Location(r, 2, Kennel), Levels: 24);
+        yield return new SpriteJob("quests/locations/construction", 480, 270, r => Location(r, 3, Construction), Levels: 24);
+    }
+
+    /// <summary>A quest's emblem: a soot roundel with a rusty rim and the glyph in bone.</summary>
+    private static SpriteJob Quest(string name, Shape glyph, int seed)
+        => new("quests/" + name, Size, Size, r =>
+        {
+            r.Glow(Circle(C + new Vector2(2, 4), 58), Ink.WithAlpha(0.8f), 8f);
+            r.Fill(Circle(C, 60), p => Mix(Charcoal, Soot, (p.Y - 10f) / 110f));
+            r.Fill(Ring(C, 56, 7), p => Mix(Rust, BloodDark, (p.Y - 10f) / 110f));
+            Glyph(r, Intersect(glyph, Circle(C, 50)));
+            UiSprites.Grime(r, seed * 17, 0.25f, 10f);
+        });
+
+    private static SpriteJob Item(string name, Shape glyph)
+        => new("quests/items/" + name, Size, Size, r =>
+        {
+            Glyph(r, glyph);
+            UiSprites.Grime(r, name.Length * 29, 0.2f, 10f);
+        });
+
+    private static void Glyph(Raster r, Shape glyph)
+    {
+        r.Glow(Move(glyph, new Vector2(2, 4)), Ink.WithAlpha(0.85f), 8f);
+        r.Fill(Grow(glyph, 4f), Ink);
+        r.Fill(glyph, p => Mix(Bone, BoneShadow, (p.Y - 20f) / 100f));
+        r.Stroke(Move(glyph, new Vector2(0, 1.5f)), 1.2f, Rgb(0xFFFFFF, 0.18f), 1.5f);
+    }
+
+    private static void Mark(Raster r, Shape glyph, Vector4 tone)
+    {
+        r.Glow(glyph, tone.WithAlpha(0.45f), 14f);
+        r.Fill(Grow(glyph, 4f), Ink);
+        r.Fill(glyph, p => Mix(tone, tone * 0.6f + new Vector4(0, 0, 0, 0.4f), (p.Y - 20f) / 100f));
+        UiSprites.Grime(r, 5, 0.18f, 10f);
+    }
+
+    /// <summary>A question mark scratched on a dark tile: an item not revealed yet.</summary>
+    private static void Hidden(Raster r)
+    {
+        Shape mark = Union(
+            Intersect(Ring(new(64, 46), 18, 9), p => p.Y - 50),
+            Path(4.5f, new(82, 48), new(64, 64), new(64, 76)),
+            Circle(new(64, 94), 6.5f));
+        r.Fill(Box(C, new(58, 58), 12), p => Mix(Charcoal, Soot, (p.Y - 10f) / 110f));
+        r.Stroke(Box(C, new(58, 58), 12), 4f, Rust);
+        r.Glow(mark, Sick.WithAlpha(0.3f), 12f);
+        r.Fill(mark, p => Mix(BoneShadow, Rust, (p.Y - 20f) / 100f));
+        UiSprites.Grime(r, 44, 0.25f, 9f);
+    }
+
+    private static Shape Whistle(Vector2 at)
+    {
+        Vector2 o = at - C;
+        return Subtract(Union(Circle(new Vector2(56, 72) + o, 22), Box(new Vector2(80, 56) + o, new(22, 10), 4)), Circle(new Vector2(56, 72) + o, 9));
+    }
+
+    private static Shape Padlock(Vector2 at, float s)
+        => Union(Box(at + (new Vector2(0, 10) * s), new Vector2(28, 22) * s, 6 * s), Intersect(Ring(at - (new Vector2(0, 14) * s), 20 * s, 9 * s), p => p.Y - (at.Y - (6 * s))));
+
+    private static Shape Gate()
+    {
+        Shape bars = Capsule(new(28, 30), new(28, 104), 4);
+        for (int i = 1; i < 5; i++)
+        {
+            bars = Union(bars, Capsule(new(28 + (i * 18), 30), new(28 + (i * 18), 104), 4));
+        }
+
+        return Union(bars, Capsule(new(24, 40), new(104, 40), 4));
+    }
+
+    private static Shape Vent()
+    {
+        Shape frame = Subtract(Box(C, new(40, 36), 6), Box(C, new(32, 28), 3));
+        for (int i = 0; i < 4; i++)
+        {
+            frame = Union(frame, Capsule(new(38, 44 + (i * 13)), new(90, 44 + (i * 13)), 3.5f));
+        }
+
+        return Union(frame, Circle(new(30, 34), 5), Circle(new(98, 94), 5));
+    }
+
+    private static Shape Can(Vector2 at, float s)
+        => Union(Box(at, new Vector2(24, 32) * s, 6 * s), Box(at - (new Vector2(6, 38) * s), new Vector2(10, 6) * s, 2 * s), Capsule(at + (new Vector2(-14, -26) * s), at + (new Vector2(14, -26) * s), 4 * s));
+
+    private static Shape Forklift(float s)
+    {
+        Vector2 o = C - (C * s);
+        Shape body = Union(Box((new Vector2(58, 72) * s) + o, new Vector2(30, 18) * s, 4 * s), Path(5 * s, (new Vector2(36, 54) * s) + o, (new Vector2(40, 28) * s) + o, (new Vector2(70, 28) * s) + o, (new Vector2(74, 54) * s) + o));
+        Shape mast = Union(Capsule((new Vector2(94, 24) * s) + o, (new Vector2(94, 96) * s) + o, 4 * s), Capsule((new Vector2(94, 96) * s) + o, (new Vector2(118, 96) * s) + o, 4 * s));
+        return Union(body, mast, Circle((new Vector2(40, 96) * s) + o, 12 * s), Circle((new Vector2(78, 96) * s) + o, 12 * s));
+    }
+
+    private static Shape Coil(Vector2 at, float s)
+        => Union(Ring(at, 40 * s, 8 * s), Ring(at, 24 * s, 8 * s), Capsule(at + (new Vector2(36, 18) * s), at + (new Vector2(50, 46) * s), 4 * s));
+
+    private static Shape Tape(Vector2 at, float s) => Union(Ring(at, 30 * s, 18 * s), Box(at + (new Vector2(30, 30) * s), new Vector2(16, 6) * s, 2 * s));
+
+    private static Shape Thumb(Vector2 at, float s)
+    {
+        Shape print = Ring(at, 8 * s, 4 * s);
+        for (int i = 1; i < 5; i++)
+        {
+            print = Union(print, Intersect(Ring(at, (8 + (i * 9)) * s, 4 * s), Box(at + new Vector2(0, 8 * s), new Vector2(60, 44) * s)));
+        }
+
+        return Intersect(print, Box(at, new Vector2(32, 42) * s, 28 * s));
+    }
+
+    private static Shape Camera(Vector2 at, float s)
+        => Union(Box(at, new Vector2(30, 16) * s, 5 * s), Box(at + (new Vector2(36, 0) * s), new Vector2(8, 11) * s, 2 * s), Capsule(at + (new Vector2(-10, 16) * s), at + (new Vector2(-18, 44) * s), 5 * s));
+
+    private static Shape SecretDoor()
+        => Union(Subtract(Box(new(56, 64), new(28, 42), 3), Box(new(56, 64), new(20, 34), 2)), Circle(new(70, 66), 5), Path(5, new(92, 30), new(104, 42), new(92, 54)));
+
+    private static Shape Cage()
+    {
+        Shape cage = Union(Capsule(new(28, 36), new(100, 36), 5), Capsule(new(28, 104), new(100, 104), 5));
+        for (int i = 0; i < 5; i++)
+        {
+            cage = Union(cage, Capsule(new(32 + (i * 16), 36), new(32 + (i * 16), 104), 3.5f));
+        }
+
+        return Union(cage, Capsule(new(64, 36), new(64, 12), 3));
+    }
+
+    private static Shape WakeFace()
+        => Union(Subtract(Circle(new(60, 70), 32), Circle(new(60, 70), 25)), Circle(new(50, 64), 5), Circle(new(72, 64), 5), Capsule(new(52, 84), new(68, 84), 3),
+            Path(4, new(92, 22), new(108, 22), new(92, 40), new(108, 40)));
+
+    private static Shape Lift()
+        => Union(Subtract(Box(C, new(34, 44), 4), Box(C, new(26, 36), 2)), Capsule(new(64, 28), new(64, 100), 3), Polygon(new(44, 56), new(54, 42), new(64, 56)), Polygon(new(44, 72), new(54, 86), new(64, 72)));
+
+    private static Shape Ladder()
+    {
+        Shape ladder = Union(Capsule(new(44, 20), new(44, 108), 5), Capsule(new(84, 20), new(84, 108), 5));
+        for (int i = 0; i < 5; i++)
+        {
+            ladder = Union(ladder, Capsule(new(44, 30 + (i * 18)), new(84, 30 + (i * 18)), 4));
+        }
+
+        return ladder;
+    }
+
+    private static Shape Pliers()
+        => Union(Path(6, new(40, 108), new(58, 64), new(66, 24)), Path(6, new(88, 108), new(70, 64), new(62, 24)), Circle(new(64, 62), 9));
+
+    private static Shape Breaker()
+        => Union(Subtract(Box(C, new(32, 42), 6), Box(C, new(24, 34), 3)), Box(new(54, 56), new(6, 14), 2), Box(new(74, 74), new(6, 14), 2));
+
+    private static Shape Hacksaw()
+        => Union(Path(5, new(22, 44), new(22, 30), new(96, 30), new(96, 44)), Capsule(new(22, 46), new(96, 46), 3), Capsule(new(96, 40), new(112, 86), 9));
+
+    private static Shape Van()
+        => Union(Box(new(60, 64), new(44, 22), 8), Box(new(92, 54), new(14, 12), 4), Circle(new(38, 90), 12), Circle(new(86, 90), 12));
+
+    private static Shape BulbPanel()
+    {
+        Shape panel = Subtract(Box(C, new(44, 40), 6), Box(C, new(36, 32), 3));
+        for (int y = 0; y < 2; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                panel = Union(panel, Circle(new(40 + (x * 24), 52 + (y * 24)), 7));
+            }
+        }
+
+        return panel;
+    }
+
+    /// <summary>A small night view: sky, ground, the place's silhouette and a blood-red cross where the item lies.</summary>
+    private static void Location(Raster r, int seed, Action<Raster> scene)
+    {
+        float w = r.Width;
+        float h = r.Height;
+        r.Cover(_ => 1f, p =>
+        {
+            Vector4 sky = Mix(Rgb(0x34405A), Rgb(0x181420), p.Y / (h * 0.7f));
+            Vector4 ground = Mix(Rgb(0x3A3026), Rgb(0x1A1410), (p.Y - (h * 0.7f)) / (h * 0.3f));
+            return p.Y < h * 0.7f ? sky : ground;
+        });
+        r.Glow(Circle(new(w * 0.82f, h * 0.18f), 14), Rgb(0xD8D2B0, 0.6f), 30f);
+        r.Fill(Circle(new(w * 0.82f, h * 0.18f), 14), Rgb(0xE9DEC6));
+        scene(r);
+        Vector2 x = new(w * 0.62f, h * 0.8f);
+        Shape cross = Union(Capsule(x - new Vector2(14, 14), x + new Vector2(14, 14), 5), Capsule(x + new Vector2(-14, 14), x + new Vector2(14, -14), 5));
+        r.Glow(cross, BloodBright.WithAlpha(0.6f), 16f);
+        r.Fill(cross, BloodBright);
+        UiSprites.Grime(r, seed * 31, 0.3f, 24f);
+        r.Shade(p => 1f - (0.3f * MathF.Pow(Vector2.Distance(p, new Vector2(w, h) * 0.5f) / (w * 0.6f), 2f)));
+    }
+
+    private static void Headquarters(Raster r)
+    {
+        Vector4 dark = Rgb(0x0A0809);
+        r.Fill(Box(new(190, 150), new(120, 50)), dark);
+        r.Fill(Polygon(new(60, 100), new(190, 60), new(320, 100)), dark);
+        r.Fill(Box(new(360, 170), new(40, 30)), dark);
+        for (int i = 0; i < 5; i++)
+        {
+            r.Fill(Box(new(110 + (i * 40), 140), new(8, 10)), Sick.WithAlpha(i == 2 ? 0.9f : 0.35f));
+        }
+
+        r.Fill(Box(new(240, 196), new(240, 4)), Rust);
+    }
+
+    private static void Kennel(Raster r)
+    {
+        Vector4 dark = Rgb(0x0A0809);
+        r.Fill(Union(Box(new(150, 166), new(60, 34)), Polygon(new(80, 134), new(150, 96), new(220, 134))), dark);
+        r.Fill(Circle(new(150, 180), 14), Rgb(0x000000));
+        for (int i = 0; i < 14; i++)
+        {
+            r.Fill(Capsule(new(250 + (i * 16), 120), new(250 + (i * 16), 200), 2.5f), dark);
+        }
+
+        r.Fill(Capsule(new(246, 132), new(470, 132), 2.5f), dark);
+    }
+
+    private static void Construction(Raster r)
+    {
+        Vector4 dark = Rgb(0x0A0809);
+        r.Fill(Capsule(new(110, 200), new(110, 40), 6), dark);
+        r.Fill(Capsule(new(60, 44), new(300, 44), 5), dark);
+        r.Fill(Capsule(new(260, 44), new(260, 110), 1.5f), dark);
+        r.Fill(Box(new(260, 116), new(10, 8)), Sick.WithAlpha(0.7f));
+        r.Fill(Box(new(360, 176), new(70, 24)), dark);
+        r.Fill(Box(new(200, 186), new(40, 14)), Rust);
+    }
+}
