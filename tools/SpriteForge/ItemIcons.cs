@@ -16,10 +16,10 @@ internal static class ItemIcons
     {
         yield return Item("jerrycan", JerryCan(), JerryCanDetail);
         yield return Item("siphontube", Tube(), TubeDetail);
-        yield return Item("fueljar", Union(JerryCan(), TubeFromSpout()), r =>
+        yield return Item("fueljar", Union(JerryCan(), TubeFromSpout(), Circle(new(114, 60), 8)), r =>
         {
             JerryCanDetail(r);
-            TubeDetail(r);
+            r.Fill(Circle(new(114, 60), 5), BloodBright);
         });
         yield return Item("fuelcan_full", JerryCan(), r =>
         {

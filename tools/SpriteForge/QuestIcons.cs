@@ -163,8 +163,13 @@ internal static class QuestIcons
         return Intersect(print, Box(at, new Vector2(32, 42) * s, 28 * s));
     }
 
+    /// <summary>A surveillance camera hanging from its ceiling mount, the lens hood toward the right.</summary>
     private static Shape Camera(Vector2 at, float s)
-        => Union(Box(at, new Vector2(30, 16) * s, 5 * s), Box(at + (new Vector2(36, 0) * s), new Vector2(8, 11) * s, 2 * s), Capsule(at + (new Vector2(-10, 16) * s), at + (new Vector2(-18, 44) * s), 5 * s));
+        => Union(
+            Box(at, new Vector2(28, 14) * s, 5 * s),
+            Polygon(at + (new Vector2(26, -12) * s), at + (new Vector2(42, -20) * s), at + (new Vector2(42, 20) * s), at + (new Vector2(26, 12) * s)),
+            Capsule(at - (new Vector2(6, 12) * s), at - (new Vector2(6, 34) * s), 4 * s),
+            Capsule(at - (new Vector2(20, 36) * s), at - (new Vector2(-8, 36) * s), 4 * s));
 
     private static Shape SecretDoor()
         => Union(Subtract(Box(new(56, 64), new(28, 42), 3), Box(new(56, 64), new(20, 34), 2)), Circle(new(70, 66), 5), Path(5, new(92, 30), new(104, 42), new(92, 54)));
@@ -205,10 +210,21 @@ internal static class QuestIcons
         => Union(Subtract(Box(C, new(32, 42), 6), Box(C, new(24, 34), 3)), Box(new(54, 56), new(6, 14), 2), Box(new(74, 74), new(6, 14), 2));
 
     private static Shape Hacksaw()
-        => Union(Path(5, new(22, 44), new(22, 30), new(96, 30), new(96, 44)), Capsule(new(22, 46), new(96, 46), 3), Capsule(new(96, 40), new(112, 86), 9));
+    {
+        Shape saw = Union(Path(5, new(22, 84), new(22, 44), new(92, 44), new(92, 84)), Capsule(new(22, 84), new(92, 84), 3), Capsule(new(92, 64), new(114, 64), 8));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = 28 + (i * 9);
+            saw = Union(saw, Polygon(new(x, 86), new(x + 6, 86), new(x + 3, 93)));
+        }
+
+        return saw;
+    }
 
     private static Shape Van()
-        => Union(Box(new(60, 64), new(44, 22), 8), Box(new(92, 54), new(14, 12), 4), Circle(new(38, 90), 12), Circle(new(86, 90), 12));
+        => Subtract(
+            Union(Box(new(56, 62), new(40, 24), 8), Polygon(new(92, 40), new(110, 58), new(110, 86), new(92, 86)), Circle(new(38, 90), 12), Circle(new(90, 90), 12)),
+            Union(Polygon(new(96, 48), new(106, 60), new(96, 60)), Box(new(46, 54), new(22, 8), 3)));
 
     private static Shape BulbPanel()
     {

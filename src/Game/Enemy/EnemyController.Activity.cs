@@ -63,6 +63,13 @@ public partial class EnemyController
         Waypoint? from = previousPatrolPoint is { IsDestroyed: false } ? previousPatrolPoint.GetComponent<Waypoint>() : null;
         Waypoint? next = from?.nextWaypoint is { IsDestroyed: false } following ? following : pathController?.GetFirstWaypoint();
         target = next?.Transform;
+        if (currentMovementType == EnemyMovementType.ScaningForPlayer)
+        {
+            // A search stop's scan can outlast this wait; it must end by going on, not by walking back to
+            // the stop and searching it again for ever.
+            previousPatrolPoint = target;
+        }
+
         ChangeTargetAfterActivity(target);
 
         animator?.SetBool("isThinking", false);

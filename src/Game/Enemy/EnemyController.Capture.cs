@@ -55,12 +55,12 @@ public partial class EnemyController
     /// <summary>Asks for the game-over screen (with an advert chance); made once per capture.</summary>
     public void GameOver()
     {
-        if (isGameOverRequested)
+        if (IsGameOverRequested)
         {
             return;
         }
 
-        isGameOverRequested = true;
+        IsGameOverRequested = true;
         GameMenuManager.Instance.ChangeState(GameState.GAMEOVER, true);
     }
 

@@ -116,28 +116,20 @@ public partial class EnemyController
     }
 
     /// <summary>
-    /// The sight ray for the range in use. Solid colliders block it; of the trigger volumes only windows are seen
-    /// (the player's place behind a window is its volume), and the clown's own parts never block it.
+    /// The sight ray for the range in use. Solid colliders block it (a window's glass is one, tagged "Window"); trigger
+    /// volumes and the clown's own parts never do.
     /// </summary>
     private bool CastSight(Vector3 eye, out RaycastHit first)
     {
-        int count = Physics.RaycastNonAlloc(eye, rayDirection, sightHits, currentVisibilityDistance, rayMask, QueryTriggerInteraction.Collide);
+        int count = Physics.RaycastNonAlloc(eye, rayDirection, sightHits, currentVisibilityDistance, rayMask, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < count; i++)
         {
-            RaycastHit candidate = sightHits[i];
-            Collider collider = candidate.Collider;
-            if (collider.Transform == Transform || collider.Transform.IsChildOf(Transform))
+            Transform hitTransform = sightHits[i].Collider.Transform;
+            if (hitTransform != Transform && !hitTransform.IsChildOf(Transform))
             {
-                continue;
+                first = sightHits[i];
+                return true;
             }
-
-            if (collider.IsTrigger && !collider.CompareTag("Window"))
-            {
-                continue;
-            }
-
-            first = candidate;
-            return true;
         }
 
         first = default;

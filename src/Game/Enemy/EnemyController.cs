@@ -94,7 +94,7 @@ public partial class EnemyController : Component
     private bool caughtInScenarioShown;
 
     /// <summary>The game-over request has been made for the current capture (it is made once).</summary>
-    public bool isGameOverRequested { get; private set; }
+    public bool IsGameOverRequested { get; private set; }
 
     protected override void OnEnable()
     {
@@ -156,7 +156,7 @@ public partial class EnemyController : Component
 
         isPlayerCaught = false;
         isPlayerInSight = false;
-        isGameOverRequested = false;
+        IsGameOverRequested = false;
         caughtInScenarioShown = false;
         SetBool(PlayerCaughtParameter, false);
         playerCaughtCamera?.SetActive(false);

@@ -34,12 +34,12 @@ public class PlayerKeyControls : Component
             return;
         }
 
-        // With a HUD the key goes through its crouch handler, so the button's picture follows.
+        // With a HUD the key presses its crouch button, so the button's picture follows.
         if (Input.GetButtonDown(CrouchButton))
         {
             if (HUDEventListener.Instance is { } hud)
             {
-                hud.OnToggleStandCrouch();
+                hud.OnCrouchKey();
             }
             else
             {

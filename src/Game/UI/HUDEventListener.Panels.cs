@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using FindingMartin.Core;
 using FindingMartin.Player;
+using FindingMartin.Services;
 using FindingMartin.Tutorial;
 using FindingMartin.UI.Hud;
 
@@ -48,7 +49,12 @@ public partial class HUDEventListener
         SetShown(QuestCompletePanel, false);
         SetJoystick(JoystickRange, true);
 
-        // The advert placement goes to SHOWAD with an interstitial request, then back to GAMEPLAY with another, once the advertising policy exists.
+        // A break for an interstitial if the policy allows, then the delayed reload of adverts for play.
+        AdsManager ads = AdsManager.Instance;
+        ads.SetCurrentGameState(AdsManager.GameState.SHOWAD);
+        ads.DisplayAd();
+        ads.SetCurrentGameState(AdsManager.GameState.GAMEPLAY);
+        ads.DisplayAd();
     }
 
     /// <summary>The player went into (true) or came out of a hiding place: the hide button turns into unhide and the rest of the HUD steps aside.</summary>
@@ -124,8 +130,8 @@ public partial class HUDEventListener
 
     private IEnumerator GhostModeAdCountdown()
     {
-        IGhostModeAdverts? adverts = World.Current.Services.Get<IGhostModeAdverts>();
-        if (adverts is null || !adverts.IsInterstitialReady || UserPrefs.isIgnoreAds || !adverts.CanShowInterstialAd())
+        IGhostModeAdverts adverts = World.Current.Services.Get<IGhostModeAdverts>() ?? new AdsManagerGhostAdverts();
+        if (!adverts.IsInterstitialReady || UserPrefs.isIgnoreAds || !adverts.CanShowInterstialAd())
         {
             SetShown(ghostModeAdsPanel, false);
             yield break;
@@ -161,7 +167,8 @@ public partial class HUDEventListener
     {
         yield return new WaitForSeconds(GameFinishedDelay);
 
-        // GameOverEventListener.isGameFinished is set here once the game-over screen exists, so it shows the finished game.
+        // The game-over screen then shows the finished game.
+        Menus.GameOverEventListener.isGameFinished = true;
         GameMenuManager.Instance.ChangeState(GameState.GAMEOVER, true);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.UI;
@@ -29,7 +30,7 @@ public partial class HUDEventListener
         if (flyInventoryItem is { IsDestroyed: false } fly)
         {
             fly.Sprite = sprite;
-            ShowFly(fly.GameObject);
+            ShowFly(fly.GameObject, inventoryBtn);
         }
 
         StopCoroutine(flyInventoryRoutine);
@@ -63,7 +64,7 @@ public partial class HUDEventListener
     public void OnMapPickUp()
     {
         // The tutorial's DisableMapText and the bicycle's highlight and camera view are switched on here once they exist.
-        ShowFly(flyMap);
+        ShowFly(flyMap, mapBtn?.Transform);
         StopCoroutine(flyMapRoutine);
         flyMapRoutine = StartCoroutine(AfterFly(() =>
         {
@@ -77,7 +78,7 @@ public partial class HUDEventListener
 
     public void OnJournalPickUp()
     {
-        ShowFly(flyJournal);
+        ShowFly(flyJournal, journalItemHandler?.bookBtn);
         StopCoroutine(flyJournalRoutine);
         flyJournalRoutine = StartCoroutine(AfterFly(() =>
         {
@@ -88,7 +89,7 @@ public partial class HUDEventListener
 
     public void OnPagePickUp()
     {
-        ShowFly(flyPage);
+        ShowFly(flyPage, journalItemHandler?.bookBtn);
         StopCoroutine(flyPageRoutine);
         flyPageRoutine = StartCoroutine(AfterFly(() => SetShown(flyPage, false)));
     }
@@ -136,7 +137,8 @@ public partial class HUDEventListener
         ShowMessage(GameTextData.GetHQText(isClownNearBicycle ? HQTextType.CLOWN_NEAR_BICYCLE : HQTextType.MAP_TIP));
     }
 
-    private static void ShowFly(GameObject? fly)
+    /// <summary>Shows a pick-up picture and starts its flight, aimed at where its button is on this screen's shape.</summary>
+    private static void ShowFly(GameObject? fly, Component? goal)
     {
         if (fly is not { IsDestroyed: false })
         {
@@ -144,10 +146,24 @@ public partial class HUDEventListener
         }
 
         fly.SetActive(true);
-        if (fly.GetComponent<TweenPlayer>() is { } motion)
+        if (fly.GetComponent<TweenPlayer>() is not { } motion)
         {
-            motion.Restart();
+            return;
         }
+
+        if (goal is { IsDestroyed: false } && goal.Transform is RectTransform target && fly.Transform.Parent is RectTransform parent)
+        {
+            Vector2 offset = target.CanvasBounds.Center - parent.CanvasBounds.Center;
+            foreach (TweenStep step in motion.Steps)
+            {
+                if (step.Property == TweenProperty.AnchoredPosition)
+                {
+                    step.To = new Vector3(offset, 0f);
+                }
+            }
+        }
+
+        motion.Restart();
     }
 
     private static IEnumerator AfterFly(Action done)

@@ -124,7 +124,8 @@ public partial class HUDEventListener : Component
 
         setMapIconState(mapState);
 
-        // The advert placement state is set to GAMEPLAY here once the advertising policy exists.
+        // With the placement at GAMEPLAY the request starts the delayed reload of adverts rather than showing one.
+        AdsManager.Instance.SetCurrentGameState(AdsManager.GameState.GAMEPLAY);
         GameMenuManager.Instance.ChangeState(GameState.GAMEPLAY, true);
         GAManager.Instance.LogDesignEvent("Gameplay:Env" + UserPrefs.currentEnv + ":Started");
 
@@ -146,6 +147,24 @@ public partial class HUDEventListener : Component
         _player?.OnClickCrouchBtn();
     }
 
+    /// <summary>The crouch key: a press of the crouch button, so nothing while that is hidden (inside the van) or the overlay is off.</summary>
+    public void OnCrouchKey()
+    {
+        if (!IsCanvasEnabled || crouchBtnState is not { IsDestroyed: false } state || !state.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (state.GetComponent<Button>() is { } button)
+        {
+            button.Press();
+        }
+        else
+        {
+            OnToggleStandCrouch();
+        }
+    }
+
     public void OnClickRunBtn() => _player?.OnClickRunBtn();
 
     public void OnClickPick() => interactableItemsHandler?.OnClickInteractBtn();
@@ -154,14 +173,11 @@ public partial class HUDEventListener : Component
 
     public void OnClickDrop() => interactableItemsHandler?.OnClickDropObjBtn();
 
-    public void OnClickHide()
-    {
-        // The controller passes the press to the hiding place the player stands in.
-        interactableItemsHandler?.GameObject.SendMessage("OnClickHidePlayerBtn");
-    }
+    /// <summary>The controller passes the press to the hiding place the player stands in.</summary>
+    public void OnClickHide() => interactableItemsHandler?.OnClickHidePlayerBtn();
 
     /// <summary>The window button: the player climbs through the window he stands at.</summary>
-    public void OnClickWindow() => interactableItemsHandler?.GameObject.SendMessage("OnClickWindowInteractBtn");
+    public void OnClickWindow() => interactableItemsHandler?.OnClickWindowInteractBtn();
 
     public void OnClickInventory()
     {

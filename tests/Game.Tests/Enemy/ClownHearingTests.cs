@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using FindingMartin.Audio;
 using FindingMartin.Core;
@@ -51,10 +52,17 @@ public sealed class ClownHearingTests
         Assert.Same(clown.target, clown.lastPlayerPosition);
         Assert.Same(clown.target, game.Controls.lastPlayerPosition);
 
-        // On arrival it looks round for 5 s, then takes up its patrol again.
+        Assert.Equal(1, ((SilentAudioBackend)AudioMixer.Of(game.Host.World).Backend).PlayCounts
+            .Where(entry => entry.Key.StartsWith("clown/ClownTriggeredByNoise", StringComparison.Ordinal)).Sum(entry => entry.Value));
+
+        // On arrival it looks round for 5 s, turning on the spot at 30 degrees a second, then takes up its patrol again.
         Assert.True(game.Host.RunUntil(() => clown.currentMovementType == EnemyMovementType.ScaningForPlayer, 1500), "never arrived");
-        Assert.True(Vector3.Distance(clown.Transform.Position, place.Transform.Position) <= EnemyController.ArrivalDistance + 0.01f, $"clown {clown.Transform.Position} target {clown.target?.Position} place {place.Transform.Position} frame {game.Host.Frame}");
-        game.Wait(4.8f);
+        Assert.True(Vector3.Distance(clown.Transform.Position, place.Transform.Position) <= EnemyController.ArrivalDistance + 0.01f);
+        game.Wait(2f);
+        Quaternion before = clown.Transform.Rotation;
+        game.Wait(1f);
+        Assert.Equal(30f, MathUtil.Angle(before, clown.Transform.Rotation), 0);
+        game.Wait(1.8f);
         Assert.Equal(EnemyMovementType.ScaningForPlayer, clown.currentMovementType);
         game.Wait(0.4f);
         Assert.Equal(EnemyMovementType.RandomPatrol, clown.currentMovementType);

@@ -57,20 +57,25 @@ public sealed class ClownTimerTests
         EnemyController clown = game.Clown;
         game.Controls.isGhostModeActive = true;
         float range = clown.heartbeatAudioSource!.MaxDistance;
-        game.PlaceClown(-12f, -14f, 90f);
+        game.PlaceClown(-12f, 0f, 90f);
+        clown.StopEnemy(true);
 
-        game.PlacePlayer(-12f + range + 2f, -14f);
-        game.Wait(2.05f);
-        Assert.Equal(0, game.LogLines("Heart Beat"));
-
-        game.PlacePlayer(-12f + range - 3f, -14f);
+        // Out of range: after the measurement already due, no more lines.
+        game.PlacePlayer(-12f + range + 2f, 0f);
         game.Wait(1.05f);
-        Assert.Equal(1, game.LogLines("Heart Beat = 1"));
-        Assert.Equal(0, game.LogLines("Heart Beat = 2"));
+        int levelOne = game.LogLines("Heart Beat = 1");
+        int levelTwo = game.LogLines("Heart Beat = 2");
+        game.Wait(2f);
+        Assert.Equal(levelOne, game.LogLines("Heart Beat = 1"));
 
-        game.PlacePlayer(clown.Transform.Position.X + 4f, -14f);
+        game.PlacePlayer(-12f + range - 3f, 0f);
         game.Wait(1.05f);
-        Assert.Equal(1, game.LogLines("Heart Beat = 2"));
+        Assert.Equal(levelOne + 1, game.LogLines("Heart Beat = 1"));
+        Assert.Equal(levelTwo, game.LogLines("Heart Beat = 2"));
+
+        game.PlacePlayer(-12f + 4f, 0f);
+        game.Wait(1.05f);
+        Assert.Equal(levelTwo + 1, game.LogLines("Heart Beat = 2"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using FindingMartin.Core;
@@ -144,6 +145,34 @@ public sealed class PatrolPathTests
         clown.currentMovementType = EnemyMovementType.FollowingSound;
         clown.ChangeTargetAfterActivity(think);
         Assert.Same(pass, clown.target);
+    }
+
+    [Fact]
+    public void OnThePatrolTheRealClownStandsThinkingAtHisStopForItsTimeAndThenWalksOn()
+    {
+        using var game = new PatrolFixture(seed: 3);
+        game.Teleport(PatrolFixture.InFront(game.HidingPlace("DogHouse"), 1.3f), yaw: 180f);
+        game.Handler.OnClickHidePlayerBtn();
+        EnemyController clown = game.Clown!;
+        clown.ignoreManualPlayerTarget = float.MaxValue;
+        Animator animator = clown.GetComponent<Animator>()!;
+        Waypoint stop = clown.pathController!.waypoints.Find(w => w.activityType == WaypointActivity.Thinking)!;
+
+        Assert.True(game.Host.RunUntil(() => clown.isActivityStarted && clown.target == stop.Transform, game.Frames(150f)), "the clown never reached his thinking stop");
+        float held = 0f;
+        while (clown.target == stop.Transform && held < 10f)
+        {
+            Assert.True(animator.GetBool("isThinking"));
+            game.Host.Step();
+            held += game.Host.FrameSeconds;
+        }
+
+        Assert.InRange(held, stop.activityTime - 0.1f, stop.activityTime + 0.1f);
+        Assert.Same(stop.nextWaypoint!.Transform, clown.target);
+        Assert.False(animator.GetBool("isThinking"));
+        Vector3 left = clown.Transform.Position;
+        game.Wait(2f);
+        Assert.True(Vector3.Distance(left, clown.Transform.Position) > 0.5f, "he stayed at the stop");
     }
 
     private static void ArriveAt(EnemyController clown, Transform waypoint)

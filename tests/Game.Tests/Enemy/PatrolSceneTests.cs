@@ -41,10 +41,12 @@ public class PatrolSceneTests
         Assert.Equal(first, second);
     }
 
-    [Fact]
-    public void PlayerWhoHidesInTimeIsNeitherSeenNorCaughtWithTheClownBesideTheDrum()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(Seed)]
+    public void PlayerWhoHidesInTimeIsNeitherSeenNorCaughtWithTheClownBesideTheDrum(int seed)
     {
-        using var game = new PatrolFixture(Seed);
+        using var game = new PatrolFixture(seed);
         PlayerHideTrigger drum = game.HidingPlace("HideBarrel");
         game.Teleport(ByTheDrum(game) + new Vector3(0f, 0f, 2f), yaw: 180f);
 
@@ -104,10 +106,13 @@ public class PatrolSceneTests
         Assert.False(game.Caught);
     }
 
-    [Fact]
-    public void ClownWalksTheWholeLoopThroughTheYardAndTheRoomsInOrder()
+    // Seed 1 starts him where a search stop's scan outlasts its wait: he must still go on round the loop.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(Seed)]
+    public void ClownWalksTheWholeLoopThroughTheYardAndTheRoomsInOrder(int seed)
     {
-        using var game = new PatrolFixture(Seed);
+        using var game = new PatrolFixture(seed);
         game.Teleport(PatrolFixture.InFront(game.HidingPlace("DogHouse"), 1.3f), yaw: 180f);
         game.Handler.OnClickHidePlayerBtn();
         // Every half minute or so he walks to wherever the player is; this run is about the loop alone.
@@ -131,6 +136,21 @@ public class PatrolSceneTests
         {
             Assert.Equal((visits[i - 1] + 1) % loop.Count, visits[i]);
         }
+    }
+
+    [Fact]
+    public void ClownAtTheWindowSeesAPlayerStandingOutsideItAndComesRoundThroughADoor()
+    {
+        using var game = new PatrolFixture(Seed);
+        EnemyController clown = game.Clown!;
+        clown.ignoreManualPlayerTarget = float.MaxValue;
+        game.Teleport(new Vector3(0.5f, 1.02f, 2.6f), yaw: 180f);
+
+        Assert.True(game.Host.RunUntil(() => clown.currentMovementType == EnemyMovementType.FollowingPlayerFromWindow, game.Frames(PatrolSeconds)),
+            "the clown never saw the player through the window");
+        Assert.True(clown.Transform.Position.Z > 4.2f, "seen from outside the building");
+        Assert.True(game.Host.RunUntil(() => game.Chased, game.Frames(40f)), "the clown never came out for the player");
+        Assert.True(clown.Transform.Position.Z < 3.8f, $"chasing from {clown.Transform.Position}, not from the yard");
     }
 
     [Fact]

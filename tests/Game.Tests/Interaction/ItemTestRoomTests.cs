@@ -62,6 +62,17 @@ public sealed class ItemTestRoomTests : IDisposable
     }
 
     [Fact]
+    public void TheFuelLidTurnsTheEmptyCanAway()
+    {
+        using var room = new RoomSession();
+        _ = room.Use("SiphonTube");
+        _ = room.Use("JerryCan");
+        Assert.Equal("Can is empty, find fuel first!", room.Use("ForkLifterFuelLid"));
+        Assert.Equal("FuelJar", room.Handler.itemInHand?.Name);
+        Assert.DoesNotContain("Interaction:ForkLifterFuelFilling", room.GameplayEvents());
+    }
+
+    [Fact]
     public void TheLockedDoorAndDrawerOpenOnlyWithTheirKeys()
     {
         using var room = new RoomSession();

@@ -38,6 +38,7 @@ public class HidingTests
 
         game.Teleport(PatrolFixture.InFront(place, 1.3f), yaw: 180f);
         Assert.Same(place, game.Handler._hideTrigger);
+        Assert.True(game.HideButtonShown);
         Assert.Equal(1, counts.Entered);
 
         game.Handler.OnClickHidePlayerBtn();
@@ -52,6 +53,7 @@ public class HidingTests
         // Switching the capsule off ends its overlap with the volume; that is not walking out.
         Assert.Equal(0, counts.Exit);
         Assert.Same(place, game.Handler._hideTrigger);
+        Assert.True(game.HideButtonShown);
 
         game.Handler.OnClickHidePlayerBtn();
         game.Wait(0.5f);
@@ -61,15 +63,18 @@ public class HidingTests
         Assert.True(game.Eye.ActiveSelf);
         Assert.False(place.dogHouseCamera.ActiveSelf);
         Assert.Same(eyeCamera, Camera.Drawing);
+        Assert.False(game.HideButtonShown);
         Vector3 outside = place.playerOutsidePosition!.Position;
         Assert.True(Vector2.Distance(new(outside.X, outside.Z), new(game.Position.X, game.Position.Z)) < 0.05f, $"came out at {game.Position}, not {outside}");
 
         // Out in front, clear of the volume: stepping back in offers the place again, walking away takes it.
         game.Teleport(PatrolFixture.InFront(place, 1.3f));
         Assert.Equal(2, counts.Entered);
+        Assert.True(game.HideButtonShown);
         game.Teleport(PatrolFixture.InFront(place, 6f));
         Assert.Equal(1, counts.Exit);
         Assert.Null(game.Handler._hideTrigger);
+        Assert.False(game.HideButtonShown);
     }
 
     [Fact]

@@ -87,14 +87,18 @@ public sealed class HudButtonTests
     {
         using var game = new HudFixture();
 
-        // The journal is not found yet: its button is locked and says so.
+        // The journal is not found yet: its button is locked, and a click or its key says so.
         Assert.False(game.Hud.journalState);
         Assert.True(game.Hud.bookHintBtn!.GameObject.ActiveSelf);
-        game.Press(Key.J);
+        game.Click(game.Hud.journalItemHandler!.bookBtn!.GameObject);
         Assert.Equal(GameTextData.GetHQText(HQTextType.JOURNAL_CALLOUT), game.MessageLabel.Value);
+        int clicks = game.Clicks;
+        game.Press(Key.J);
+        Assert.Equal(clicks + 1, game.Clicks);
+        Assert.False(game.Hud.journalItemHandler.journalPanel!.ActiveSelf);
 
         // The map button is hidden: its key does nothing.
-        int clicks = game.Clicks;
+        clicks = game.Clicks;
         game.Press(Key.M);
         Assert.Equal(clicks, game.Clicks);
 
@@ -136,5 +140,11 @@ public sealed class HudButtonTests
         game.Press(Key.C);
         Assert.True(movement.canCrouch);
         Assert.Equal("sprites/icons/crouch", picture.Sprite?.Path);
+
+        // Where the button is hidden (inside the van) the key does nothing either.
+        hud.crouchBtnState.GameObject.SetActive(false);
+        game.Press(Key.C);
+        Assert.True(movement.canCrouch);
+        Assert.True(hud.isCrouch);
     }
 }

@@ -25,6 +25,7 @@ internal sealed class HudFixture : IDisposable
         GameFixture.StartFresh();
         TouchCamera.BlockTouch = false;
         HUDEventListener.NewInvCounter = 0;
+        FindingMartin.UI.Menus.GameOverEventListener.isGameFinished = false;
         var preferences = new PreferenceStore();
         preferences.SetInt("lastVisitedEnv", environment);
         preferences.SetInt("enemyAIMode", (int)difficulty);
@@ -92,6 +93,7 @@ internal sealed class HudFixture : IDisposable
     public void Dispose()
     {
         TouchCamera.BlockTouch = false;
+        FindingMartin.UI.Menus.GameOverEventListener.isGameFinished = false;
         HUDEventListener.NewInvCounter = 0;
         if (GameMenuManager.ExistingInstance?._map is { } map)
         {

@@ -115,8 +115,10 @@ public sealed class HudPanelTests
         game.Hud.GameFinished();
         game.Wait(HUDEventListener.GameFinishedDelay - 0.2f);
         Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.False(FindingMartin.UI.Menus.GameOverEventListener.isGameFinished);
         game.Wait(0.4f);
         Assert.Equal(GameState.GAMEOVER, game.State);
+        Assert.True(FindingMartin.UI.Menus.GameOverEventListener.isGameFinished);
     }
 
     private sealed class FakeAdverts : IGhostModeAdverts

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine.Animation;
+using Engine.Core;
 using Engine.UI;
+using FindingMartin.Interaction;
 using FindingMartin.UI;
 
 namespace FindingMartin.Tests.UI;
@@ -16,11 +19,15 @@ public sealed class HudPickupTests
         TweenPlayer bump = hud.inventoryBtn!.GetComponent<TweenPlayer>()!;
         Assert.False(hud.InvNotificationGO!.ActiveSelf);
 
-        // Back from the hand: it flies in and the button bumps, but it is not new.
+        // Back from the hand: it flies into the button, which bumps, but it is not new.
         hud.FlyinventoryItem(Picture, false);
         Assert.True(hud.flyInventoryItem!.GameObject.ActiveSelf);
         Assert.Same(Picture, hud.flyInventoryItem.Sprite);
-        game.Wait(HUDEventListener.FlySeconds + 0.05f);
+        game.Wait(HUDEventListener.FlySeconds - 0.05f);
+        var flown = (RectTransform)hud.flyInventoryItem.Transform;
+        var button = (RectTransform)hud.inventoryBtn.Transform;
+        Assert.True(Vector2.Distance(flown.CanvasBounds.Center, button.CanvasBounds.Center) < 2f, $"the picture ended at {flown.CanvasBounds.Center}, the button is at {button.CanvasBounds.Center}");
+        game.Wait(0.1f);
         Assert.False(hud.flyInventoryItem.GameObject.ActiveSelf);
         Assert.True(bump.IsPlaying);
         Assert.Equal(0, HUDEventListener.NewInvCounter);
@@ -42,6 +49,43 @@ public sealed class HudPickupTests
         HUDEventListener.NewInvCounter = 0;
         game.Hud.RefreshInventoryBadge();
         Assert.False(game.Hud.InvNotificationGO.ActiveSelf);
+    }
+
+    [Fact]
+    public void Picking_up_in_the_world_flies_the_items_picture_in_and_the_journal_unlocks_its_button()
+    {
+        using var game = new HudFixture();
+        HUDEventListener hud = game.Hud;
+        InventoryItem pliers = Resources.Load("InventoryItems/Pliers")!.Instantiate().GetComponent<InventoryItem>()!;
+        PuzzleItemScriptableObject pliersAsset = pliers.itemAsset!;
+        PuzzleItemScriptableObject book = hud.journalItemHandler!.journalItemAsset!;
+        try
+        {
+            pliersAsset.isUnlocked = false;
+            game.Host.Step();
+            pliers.PerformInteraction(game.MessageLabel, true);
+            Assert.True(hud.flyInventoryItem!.GameObject.ActiveSelf);
+            Assert.Same(pliersAsset.itemHudPickupSprite, hud.flyInventoryItem.Sprite);
+            game.Wait(HUDEventListener.FlySeconds + 0.05f);
+            Assert.True(hud.InvNotificationGO!.ActiveSelf);
+            Assert.Equal("1", hud.NewInvCountText!.Value);
+
+            var journal = new GameObject("Journal");
+            InventoryItem journalItem = journal.AddComponent<InventoryItem>();
+            journalItem.itemType = InteractableItemType.JournalBook;
+            journalItem.itemAsset = book;
+            game.Host.Step();
+            journalItem.PerformInteraction(game.MessageLabel, true);
+            Assert.True(hud.flyJournal!.ActiveSelf);
+            game.Wait(HUDEventListener.FlySeconds + 0.05f);
+            Assert.True(hud.journalItemHandler.bookBtn!.Interactable);
+            Assert.Equal("1", hud.NewInvCountText.Value);
+        }
+        finally
+        {
+            pliersAsset.isUnlocked = false;
+            book.isUnlocked = false;
+        }
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class InventoryContentTests : IDisposable
             new[]
             {
                 $"content/{ScreenFile}:{LineOf(lines, "      - puzzleId: 20")}:19: InventoryMenu.puzzles: puzzleId 20 is outside 0 to 13 (one slot per quest, each used once)",
-                $"content/{ScreenFile}:{LineOf(lines, "      - puzzleId: 2", nth: 2)}:19: InventoryMenu.puzzles: puzzleId 2 is also the quest's at line {LineOf(lines, "      - puzzleId: 2")} (each slot is used once)",
+                $"content/{ScreenFile}:{LineOf(lines, "      - puzzleId: 2", nth: 2)}:19: InventoryMenu.puzzles: puzzleId 2 is already used by the quest at line {LineOf(lines, "      - puzzleId: 2")} (each slot is used once)",
                 $"content/{ScreenFile}:{LineOf(lines, ExtraItem) + 4}:13: InventoryMenu.puzzles: quest 7 has 6 items; a quest has at most 4 (the stored location flags have 4 per quest)",
                 "content/items/Broken.yaml:3:16: relatedPrefab 'Test/Plain' has no InventoryItem on it or its children; taking 'Broken' from the inventory would put nothing in the hand",
             },

@@ -19,7 +19,6 @@ internal sealed class InventoryFixture : IDisposable
 
     public InventoryFixture(GameDifficultyMode difficulty = GameDifficultyMode.Hard, PreferenceStore? preferences = null, IContentProvider? content = null, string? scene = null)
     {
-        RewardedVideos.Reset();
         HUDEventListener.NewInvCounter = 0;
         Game = new GameFixture(preferences, content: content);
         UserPrefs.enemyAIMode = difficulty;
@@ -70,29 +69,7 @@ internal sealed class InventoryFixture : IDisposable
             asset.isQuestPanelShown = false;
         }
 
-        RewardedVideos.Reset();
         HUDEventListener.NewInvCounter = 0;
         Game.Dispose();
-    }
-}
-
-/// <summary>An advert service with a video always ready whose outcome the test chooses.</summary>
-internal sealed class ReadyVideos : IRewardedVideoService
-{
-    public ReadyVideos(bool watched)
-    {
-        Watched = watched;
-    }
-
-    public bool Watched { get; set; }
-
-    public List<AdPlacement> Shown { get; } = new();
-
-    public bool IsAnyAdLoaded() => true;
-
-    public void ShowRewardedVideo(AdPlacement placement, Action<bool> outcome)
-    {
-        Shown.Add(placement);
-        outcome(Watched);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Storage;
 using FindingMartin.Interaction;
+using FindingMartin.Player;
 using FindingMartin.UI;
 
 namespace FindingMartin.Tests.UI;
@@ -31,7 +32,8 @@ public sealed class InventoryQuestPanelTests
         }
         finally
         {
-            hud.TurnOffQuestCompletedPanel();
+            // The panel stops touch look while it is up.
+            TouchCamera.BlockTouch = false;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Storage;
 using Engine.UI;
 using FindingMartin.Core;
@@ -110,36 +111,36 @@ public sealed class InventoryScreenTests
     {
         var store = new PreferenceStore();
         using var screen = new InventoryFixture(preferences: store);
-        var videos = new ReadyVideos(watched: true);
-        RewardedVideos.Service = videos;
         InventoryMenu menu = screen.Open();
         screen.QuestButton(1).OnClickPuzzleBtn();
-        Assert.True(menu.revealHintsBtn!.ActiveSelf);
 
-        menu.OnClickRevealHintsBtn();
+        // The advertising service reports a video watched to the end for the placement the screen asked for.
+        Watched(AdsManager.GameState.INVENTORYHINTS);
 
         Assert.True(UserPrefs.puzzleHintsRevealed[1]);
         Assert.Equal(0, store.GetInt("puzzleHintsRevealed1", -1));
-        Assert.False(menu.revealHintsBtn.ActiveSelf);
         Assert.All(menu.itemButtons.Take(2), slot => Assert.True(slot.itemIcon!.GameObject.ActiveSelf));
-
-        // The first slot is selected and offers its location, still hidden.
         Assert.Equal(0, menu.currentSelectedItem);
-        Assert.True(menu.revealLocationBtn!.ActiveSelf);
+        Assert.True(menu.itemButtons[0].selectedBg!.ActiveSelf);
         Assert.False(menu.revealLocationImg!.GameObject.ActiveSelf);
 
         menu.itemButtons[1].OnClickItemBtn();
-        menu.OnClickRevealLocationBtn();
+        Watched(AdsManager.GameState.INVENTORYLOCATION);
 
         Assert.True(UserPrefs.puzzleItemsLocationRevealed[1, 1]);
         Assert.False(UserPrefs.puzzleItemsLocationRevealed[1, 0]);
         Assert.Equal(0, store.GetInt("puzzleItemsLocationRevealed11", -1));
         Assert.True(menu.revealLocationImg.GameObject.ActiveSelf);
         Assert.Same(menu.puzzlesArr[1]!.items[1].itemLocation, menu.revealLocationImg.Sprite);
-        Assert.False(menu.revealLocationBtn.ActiveSelf);
-        Assert.Equal(new[] { AdPlacement.INVENTORYHINTS, AdPlacement.INVENTORYLOCATION }, videos.Shown);
         Assert.Contains("PuzzleMenu:Puzzle1:RevealItemsSuccess", screen.DesignEvents);
         Assert.Contains("PuzzleMenu:Puzzle1:Item1:RevealLocationSuccess", screen.DesignEvents);
+
+        // Once the screen is closed its outcomes are dropped.
+        screen.Game.Manager.GoToPreviousState();
+        screen.Game.Host.Step();
+        UserPrefs.puzzleHintsRevealed[1] = false;
+        Watched(AdsManager.GameState.INVENTORYHINTS);
+        Assert.False(UserPrefs.puzzleHintsRevealed[1]);
     }
 
     [Fact]
@@ -231,6 +232,29 @@ public sealed class InventoryScreenTests
         screen.Game.PressBack();
         Assert.Equal(GameState.INVENTORY, screen.Game.State);
         Assert.Single(screen.DesignEvents, "PuzzleMenu:Back");
+    }
+
+    [Fact]
+    public void InPlayTheInventoryKeyOpensTheScreenAndTheBackKeyClosesIt()
+    {
+        using var screen = new InventoryFixture(scene: "TestRoom");
+        Assert.Equal(GameState.GAMEPLAY, screen.Game.State);
+
+        screen.Game.Host.Press(Key.I);
+        screen.Game.Host.Step(3);
+        Assert.Equal(GameState.INVENTORY, screen.Game.State);
+        Assert.Contains("PuzzleMenu:Shown", screen.DesignEvents);
+
+        screen.Game.PressBack();
+        Assert.Equal(GameState.GAMEPLAY, screen.Game.State);
+        Assert.True(screen.Game.Screen(GameState.INVENTORY).IsDestroyedOrNull());
+        Assert.Equal("PuzzleMenu:Back", screen.DesignEvents[^1]);
+    }
+
+    private static void Watched(AdsManager.GameState placement)
+    {
+        AdsManager.Instance.SetCurrentGameState(placement);
+        AdsManager.Instance.UpdateRewardedAdStatus(AdsManager.RewardedAdsStatus.FINISHED);
     }
 
     private static void AssertTab(InventoryMenu menu, bool quests)

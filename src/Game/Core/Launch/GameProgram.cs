@@ -121,6 +121,12 @@ public static class GameProgram
             output.WriteLine($"  {scene,-24} {first,8:0.0} ms   {again,8:0.0} ms");
         }
 
+        output.WriteLine("environments from the loading request to play (frames of 1/60 s, wall time of the work):");
+        foreach ((string scene, int frames, double ms) in HeadlessBench.EnvironmentLoads(CreateHost, content.SceneExists))
+        {
+            output.WriteLine($"  {scene,-24} {frames,4} frames   {ms,8:0.0} ms");
+        }
+
         if (scenes.Contains("TestRoom"))
         {
             (double step, double rays, int statics) = HeadlessBench.Physics(CreateHost, "TestRoom");

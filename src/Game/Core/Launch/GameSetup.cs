@@ -31,6 +31,7 @@ public static class GameSetup
         Layers.Define(10, "Clown");
         Layers.Define(11, "Interactable");
         Layers.Define(12, "Level");
+        Layers.Define(13, "Door");
     }
 
     /// <summary>The content folder: the given one, or content/ beside the program.</summary>

@@ -62,6 +62,36 @@ public static class HeadlessBench
         return results;
     }
 
+    /// <summary>
+    /// Each environment reached the way a player reaches it: from the main menu through the loading screen, timed
+    /// from the request until its HUD has put the game in play (frames run and the wall time they took).
+    /// </summary>
+    public static List<(string Scene, int Frames, double Milliseconds)> EnvironmentLoads(Func<HeadlessHost> createHost, Func<string, bool> sceneExists)
+    {
+        var results = new List<(string, int, double)>();
+        for (int env = 0; env < Constants.GameEnvironments.Count; env++)
+        {
+            string scene = Constants.GameEnvironments[env];
+            if (!sceneExists(scene))
+            {
+                continue;
+            }
+
+            using HeadlessHost host = createHost();
+            GameProgram.StartScenes(host.World, GameSetup.FirstScene, TextWriter.Null);
+            host.Step(5);
+            GameMenuManager manager = GameMenuManager.Instance;
+            UserPrefs.currentEnv = env;
+            int startFrame = host.Frame;
+            long start = Stopwatch.GetTimestamp();
+            manager.ChangeState(GameState.LOADING, false);
+            host.RunUntil(() => manager.GetCurrentGameState() == GameState.GAMEPLAY, 600);
+            results.Add((scene, host.Frame - startFrame, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+        }
+
+        return results;
+    }
+
     private static double TimeLoad(Func<HeadlessHost> createHost, string scene)
     {
         using HeadlessHost host = createHost();

@@ -66,8 +66,8 @@ internal static class ClownPoses
     /// <summary>Hand to the chin, the other arm across the belly, head tilted.</summary>
     public static void Thinking(ref BodyPose p, float t)
     {
-        p.ShoulderR = new Vector3(-62f, -10f, -18f);
-        p.ElbowR = new Vector3(-128f, 0f, 0f);
+        p.ShoulderR = new Vector3(-22f, -8f, -14f);
+        p.ElbowR = new Vector3(-136f, 0f, 0f);
         p.ShoulderL = new Vector3(-28f, 20f, 10f);
         p.ElbowL = new Vector3(-86f, 0f, 0f);
         p.Neck = new Vector3(4f + (MathF.Sin(t * 0.6f) * 3f), -8f, 20f + (MathF.Sin(t * 0.4f) * 4f));

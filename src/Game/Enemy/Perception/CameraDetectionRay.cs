@@ -13,14 +13,16 @@ public class CameraDetectionRay : Component
 
     protected override void Start()
     {
+        // Content faults the loader cannot see; the camera still works without them.
+        string scene = GameObject.Scene?.Name ?? "?";
         if (AlarmSource is null)
         {
-            Log.Warning($"CameraDetectionRay on '{Name}': no alarm source is set; the camera raises the noise silently.");
+            Log.Error($"CameraDetectionRay '{Name}' in scene '{scene}': no AlarmSource is set; the camera raises its noise without an alarm.");
         }
 
         if (detectionPosition is null)
         {
-            Log.Warning($"CameraDetectionRay on '{Name}': no detection position is set; the noise is raised at the camera view itself.");
+            Log.Error($"CameraDetectionRay '{Name}' in scene '{scene}': no detectionPosition is set; the noise is raised at the view itself.");
         }
     }
 

@@ -3,7 +3,10 @@ using Engine.Physics;
 
 namespace FindingMartin.Enemy.Perception;
 
-/// <summary>Turns a swivelling camera away from walls: a wall on its left turns it right, one on its right turns it left.</summary>
+/// <summary>
+/// Turns a swivelling camera about its vertical axis while a wall is close at one side: a hit on the left ray turns it
+/// left, one on the right turns it right, so the side ray swings off the wall and the turning stops.
+/// </summary>
 public class CameraPrevention : Component
 {
     public int layerMask = Physics.DefaultRaycastLayers;

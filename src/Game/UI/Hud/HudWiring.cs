@@ -22,6 +22,9 @@ public class HudWiring : Component
 
     public Button? bookButton;
 
+    /// <summary>The progress ring of timed actions.</summary>
+    public Image? waitIcon;
+
     protected override void Awake()
     {
         HUDEventListener? hud = GetComponent<HUDEventListener>();
@@ -40,6 +43,7 @@ public class HudWiring : Component
             interaction.windowInteractBtn ??= windowButton;
             interaction.highlightedObjNameLbl ??= itemNameLabel;
             interaction.highlightedObjDescriptionLbl ??= messageLabel;
+            interaction.waitIcon ??= waitIcon;
         }
 
         if (journal is not null)

@@ -11,6 +11,8 @@ public class InventoryItemButton : Component
 {
     public const string InventoryEventPrefix = "PuzzleMenu:Inventory:";
 
+    private static readonly Color LockedTint = new(0.45f, 0.42f, 0.4f, 0.8f);
+
     /// <summary>Carried with the layout; the list shows no selection.</summary>
     public GameObject? selectedBg;
 
@@ -69,6 +71,11 @@ public class InventoryItemButton : Component
         }
 
         lockedIcon?.GameObject.SetActive(val);
+        if (puzzleIcon is not null)
+        {
+            // Not obtained yet: the picture is shown dimmed behind the lock.
+            puzzleIcon.Color = val ? LockedTint : Color.White;
+        }
     }
 
     /// <summary>The list shows no selection; an obtained item answers with a click.</summary>

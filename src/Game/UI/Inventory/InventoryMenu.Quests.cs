@@ -70,7 +70,7 @@ public partial class InventoryMenu
             PlayTween(slot.GameObject);
         }
 
-        bool showRevealItems = quest is { isItemsRevealed: false } && RewardedVideos.IsAnyAdLoaded();
+        bool showRevealItems = quest is { isItemsRevealed: false } && AdsManager.Instance.IsAnyAdLoaded();
         revealHintsBtn?.SetActive(showRevealItems);
         if (showRevealItems)
         {
@@ -93,7 +93,7 @@ public partial class InventoryMenu
         revealHintsBtn?.SetActive(false);
         PuzzleItem? item = ItemAt(currentSelectedPuzzle, index);
         bool revealed = item is { isLocationRevealed: true };
-        bool offerReveal = item is not null && !revealed && RewardedVideos.IsAnyAdLoaded();
+        bool offerReveal = item is not null && !revealed && AdsManager.Instance.IsAnyAdLoaded();
         revealLocationBtn?.SetActive(offerReveal);
         if (offerReveal)
         {
@@ -116,10 +116,12 @@ public partial class InventoryMenu
     {
         int quest = currentSelectedPuzzle;
         GAManager.Instance.LogDesignEvent(PuzzleEventPrefix + quest + ":RevealItemsClick");
-        RewardedVideos.ShowRewardedVideo(AdPlacement.INVENTORYHINTS, HintsRewardStatus);
+        AdsManager ads = AdsManager.Instance;
+        ads.SetCurrentGameState(AdsManager.GameState.INVENTORYHINTS);
+        ads.ShowRewardedVideo();
     }
 
-    /// <summary>The video for the item pictures ended: watched reveals them for the selected quest and saves.</summary>
+    /// <summary>The advertising service's outcome for the item pictures: watched reveals them for the selected quest and saves.</summary>
     public void HintsRewardStatus(bool status)
     {
         if (IsDestroyed)
@@ -157,10 +159,12 @@ public partial class InventoryMenu
     public void OnClickRevealLocationBtn()
     {
         GAManager.Instance.LogDesignEvent(PuzzleEventPrefix + currentSelectedPuzzle + ":Item" + currentSelectedItem + ":RevealLocationClick");
-        RewardedVideos.ShowRewardedVideo(AdPlacement.INVENTORYLOCATION, LocationRewardStatus);
+        AdsManager ads = AdsManager.Instance;
+        ads.SetCurrentGameState(AdsManager.GameState.INVENTORYLOCATION);
+        ads.ShowRewardedVideo();
     }
 
-    /// <summary>The video for an item's location ended: watched reveals it for the selected item and saves.</summary>
+    /// <summary>The advertising service's outcome for an item's location: watched reveals it for the selected item and saves.</summary>
     public void LocationRewardStatus(bool status)
     {
         if (IsDestroyed)

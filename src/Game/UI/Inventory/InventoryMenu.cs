@@ -85,6 +85,28 @@ public partial class InventoryMenu : Component
 
     public GameObject? inventoryOffBtn;
 
+    private readonly Action<bool> hintsReceiver;
+    private readonly Action<bool> locationReceiver;
+
+    public InventoryMenu()
+    {
+        hintsReceiver = HintsRewardStatus;
+        locationReceiver = LocationRewardStatus;
+    }
+
+    // While the screen is live it receives the outcomes of the videos it asks for.
+    protected override void OnEnable()
+    {
+        AdsManager.RegisterReceiver(AdsManager.GameState.INVENTORYHINTS, hintsReceiver);
+        AdsManager.RegisterReceiver(AdsManager.GameState.INVENTORYLOCATION, locationReceiver);
+    }
+
+    protected override void OnDisable()
+    {
+        AdsManager.UnregisterReceiver(AdsManager.GameState.INVENTORYHINTS, hintsReceiver);
+        AdsManager.UnregisterReceiver(AdsManager.GameState.INVENTORYLOCATION, locationReceiver);
+    }
+
     protected override void Start()
     {
         RefreshBadge();

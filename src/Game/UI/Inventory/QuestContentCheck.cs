@@ -74,7 +74,7 @@ public static class QuestContentCheck
             string? fault = QuestContentRules.IdFault(id, count);
             if (fault is null && used.TryGetValue(id, out long firstLine))
             {
-                fault = $"puzzleId {id} is also the quest's at line {firstLine} (each slot is used once)";
+                fault = $"puzzleId {id} is already used by the quest at line {firstLine} (each slot is used once)";
             }
 
             if (fault is not null)
