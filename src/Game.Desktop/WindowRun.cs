@@ -42,7 +42,9 @@ internal static class WindowRun
                 return GameProgram.ExitFailure;
             }
 
-            HostRunResult result = host.Run(options.Frames, options.ScreenshotFile, StopOnFatal(host));
+            var frameTimes = options.FrameTimes ? new FrameTimeLog() : null;
+            HostRunResult result = host.Run(options.Frames, options.ScreenshotFile, StopOnFatal(host) + (frameTimes is null ? null : frameTimes.Mark));
+            frameTimes?.Print(Console.Out);
             if (SceneLoadFailures.FatalMessage is not null)
             {
                 Console.Error.WriteLine(SceneLoadFailures.FatalMessage);

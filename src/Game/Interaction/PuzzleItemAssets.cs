@@ -14,6 +14,7 @@ public sealed class PuzzleItemAssets
     private readonly Dictionary<string, PuzzleItemScriptableObject> loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> nameLines = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> unlockedAsRead = new(StringComparer.Ordinal);
 
     private PuzzleItemAssets(string contentRoot)
     {
@@ -118,6 +119,7 @@ public sealed class PuzzleItemAssets
                 {
                     loaded[path] = load.Asset;
                     nameLines[path] = load.NameLine;
+                    unlockedAsRead[path] = load.Asset.isUnlocked;
                 }
 
                 return load;
@@ -125,6 +127,25 @@ public sealed class PuzzleItemAssets
             finally
             {
                 loading.Remove(path);
+            }
+        }
+    }
+
+    /// <summary>Every asset of every folder back to its flags as read, as a new run of the program would have them (tests).</summary>
+    internal static void ForgetRunState()
+    {
+        lock (ByRoot)
+        {
+            foreach (PuzzleItemAssets assets in ByRoot.Values)
+            {
+                lock (assets.gate)
+                {
+                    foreach ((string path, PuzzleItemScriptableObject asset) in assets.loaded)
+                    {
+                        asset.isUnlocked = assets.unlockedAsRead.GetValueOrDefault(path);
+                        asset.isQuestPanelShown = false;
+                    }
+                }
             }
         }
     }

@@ -49,6 +49,8 @@ internal sealed class GameFixture : IDisposable
     {
         UserPrefs.ResetToInitialValues();
         GameConfig.Forget();
+        SceneLoadFailures.PendingMessage = null;
+        FindingMartin.Interaction.PuzzleItemAssets.ForgetRunState();
     }
 
     /// <summary>One press of the back key and the frame after it (the release), so presses in a row are each seen.</summary>

@@ -99,6 +99,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--bogus", null)]
     [InlineData("--scene", null)]
     [InlineData("--report", "r.json")]
+    [InlineData("--headless", "--frame-times")]
     public void BadOptionsAreRefusedWithAHint(string option, string? value)
     {
         var errors = new StringWriter();

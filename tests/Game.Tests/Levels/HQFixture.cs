@@ -56,6 +56,8 @@ internal sealed class HQFixture : IDisposable
 
     public EnemyController Clown => EngineObject.FindObjectOfType<EnemyController>(true) ?? throw new InvalidOperationException("No clown in the scene.");
 
+    public bool HideButtonShown => FindingMartin.UI.HUDEventListener.Instance?.hideBtn is { ActiveSelf: true };
+
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     public static GameObject Named(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No object '{path}' is shown.");

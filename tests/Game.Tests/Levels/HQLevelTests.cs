@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Navigation;
+using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Interaction;
 using FindingMartin.Player;
@@ -24,6 +25,22 @@ public sealed class HQLevelTests : IDisposable
     {
         var path = new NavMeshPath();
         return NavMesh.CalculatePath(from, to, path);
+    }
+
+    [Fact]
+    public void MainMenuLoadsTheHeadquartersAsEnvironmentZeroIntoPlay()
+    {
+        using var game = new GameFixture();
+        UserPrefs.currentEnv = 0;
+        game.Manager.ChangeState(GameState.LOADING, false);
+        Assert.True(game.Host.RunUntil(() => SceneManager.ActiveSceneName == HQFixture.Scene && game.State == GameState.GAMEPLAY, 60),
+            $"in {SceneManager.ActiveSceneName}, {game.State}");
+        game.Host.Step(30);
+
+        Assert.NotNull(EngineObject.FindObjectOfType<EnemyController>());
+        Assert.True(HQFixture.Flat(HQFixture.Named("Player").Transform.Position, HQFixture.Named("PlayerRespawn").Transform.Position) < 0.5f);
+        // Nothing in the scene is missing a link its components warn about.
+        Assert.DoesNotContain(game.Log, line => line.StartsWith("Error:", StringComparison.Ordinal) || line.StartsWith("Warning:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -143,21 +160,73 @@ public sealed class HQLevelTests : IDisposable
         Assert.True(game.WalkThrough(new Vector3(-2f, 0f, 10.5f)), $"could not walk through the open door: stuck at {game.Player.Transform.Position}");
     }
 
-    public static TheoryData<string[], string[]> Chains => new()
+    [Fact]
+    public void PlayerHiddenInTheYardDrumIsPassedUnseenAndComesOutOfferedNoButton()
+    {
+        using var game = new HQFixture(seed: 6);
+        PlayerHideTrigger drum = HQFixture.Item<PlayerHideTrigger>("YardDrum");
+        Assert.True(drum.isHQScene);
+        game.Teleport(drum.Transform.Position + (drum.Transform.Forward * 1.3f) + new Vector3(0f, 1.02f, 0f), 300f);
+        Assert.True(game.HideButtonShown, "standing at the drum offers hiding");
+        game.Host.Press(Key.F);
+        game.Host.Step();
+        Assert.True(drum.isPlayerHidden);
+
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < game.Frames(150f); frame++)
+        {
+            game.Host.Step();
+            Assert.False(game.Clown.isPlayerCaught || game.Clown.isPlayerInSight, $"found in the drum {frame} frames in");
+            closest = MathF.Min(closest, HQFixture.Flat(game.Clown.Transform.Position, drum.Transform.Position));
+        }
+
+        Assert.True(closest < 3f, $"the clown never came by the drum (closest {closest:0.0})");
+
+        // Out again: the first time the headquarters' drum takes the button away until it is walked into anew.
+        game.Host.Press(Key.F);
+        game.Host.Step(3);
+        Assert.False(drum.isPlayerHidden);
+        Assert.False(drum.isHQScene);
+        Assert.False(game.HideButtonShown);
+    }
+
+    [Fact]
+    public void SolvedBulbPanelFreesTheBookcaseWhichSlidesAsideForTheStairsToTheBasement()
+    {
+        using var game = new HQFixture(withClown: false);
+        InteractableItem bookcase = HQFixture.Item<InteractableItem>("Bookcase");
+        game.Teleport(new Vector3(16f, 1.02f, 15.6f), 0f);
+        Assert.Equal(bookcase.lockedDescription, game.UseFromAnywhere("Bookcase"));
+        Assert.Equal(16f, bookcase.Transform.Position.X, 2);
+
+        // The panel's puzzle uses its item once every bulb is lit.
+        HQFixture.Item<InteractableItem>("BulbPanel").PerformInteraction(null, false);
+        Assert.True(bookcase.isUnlocked);
+        game.UseFromAnywhere("Bookcase");
+        game.Wait(3.5f);
+        Assert.Contains("Gameplay:Interaction:BasementDoorMove", (GAManager.ExistingInstance?.DesignEvents ?? []).Select(e => e.Name));
+        Assert.True(bookcase.Transform.Position.X > 17.3f, $"the bookcase stands at x {bookcase.Transform.Position.X:0.00}");
+
+        Assert.True(game.WalkThrough(new Vector3(16f, 0f, 17.6f), new Vector3(16f, 0f, 22.9f), new Vector3(13f, 0f, 27f)),
+            $"stuck at {game.Player.Transform.Position}");
+        Assert.True(game.Player.Transform.Position.Y < -2f, $"the player is at height {game.Player.Transform.Position.Y:0.00}, not on the basement floor");
+    }
+
+    public static TheoryData<string[], string[], string?> Chains => new()
     {
         // The gate is padlocked; the key from the security office opens the lock, and then the gate.
-        { ["GateShutter", "ShutterKey", "GateLock", "GateShutter"], ["Interaction:HQShutterLockKeyPicked"] },
-        // Tape from the monitor desk lifts the clown's thumb print off his steering wheel.
-        { ["Van/SteeringWheel", "ScotchTape", "Van/SteeringWheel"], ["PickupInventory:ScotchTape", "Interaction:VanSteeringWheelSuccess"] },
+        { ["GateShutter", "ShutterKey", "GateLock", "GateShutter"], ["Interaction:HQShutterLockKeyPicked"], null },
+        // Tape from the monitor desk lifts the clown's thumb print off his steering wheel, straight into the hand.
+        { ["Van/SteeringWheel", "ScotchTape", "Van/SteeringWheel"], ["PickupInventory:ScotchTape", "Interaction:VanSteeringWheelSuccess"], "ThumbImpression" },
         // A stone from the gravel heap knocks out the camera over the yard.
-        { ["Stone1", "YardCamera/Camera"], ["Interaction:HQCameraBreak"] },
+        { ["Stone1", "YardCamera/Camera"], ["Interaction:HQCameraBreak"], null },
         // The pages are refused until the journal from the clown's desk is owned.
-        { ["JournalPage5", "JournalBook", "JournalPage5"], ["PickupInventory:Journal"] },
+        { ["JournalPage5", "JournalBook", "JournalPage5"], ["PickupInventory:Journal"], null },
     };
 
     [Theory]
     [MemberData(nameof(Chains))]
-    public void EachItemChainOfTheCompoundRunsThroughItsItems(string[] steps, string[] expectedEvents)
+    public void EachItemChainOfTheCompoundRunsThroughItsItems(string[] steps, string[] expectedEvents, string? heldAfter)
     {
         using var game = new HQFixture(withClown: false);
         foreach (string step in steps)
@@ -170,6 +239,11 @@ public sealed class HQLevelTests : IDisposable
             .Where(n => n.StartsWith("Gameplay:Interaction:", StringComparison.Ordinal) || n.StartsWith("Gameplay:PickupInventory:", StringComparison.Ordinal))
             .Select(n => n["Gameplay:".Length..]);
         Assert.Equal(expectedEvents, events);
+        if (heldAfter is not null)
+        {
+            Assert.Equal(heldAfter, game.Handler.itemInHand?.Name);
+        }
+
         if (steps[^1] == "GateShutter")
         {
             Assert.True(HQFixture.Item<InteractableItem>("GateShutter").afterInteractionState, "the gate rolled up");

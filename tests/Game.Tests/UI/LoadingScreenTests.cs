@@ -21,6 +21,7 @@ public sealed class LoadingScreenTests : IDisposable
     public void Dispose()
     {
         LoadingMenuEventListener.isFadeLoading = true;
+        SceneLoadFailures.PendingMessage = null;
         game.Dispose();
     }
 

@@ -158,6 +158,23 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(1f, AudioListener.Volume);
 
+        // Settings over the pause: the game stays stopped but the settings are heard; back, then resume, and it runs.
+        game.Enter(GameState.GAMEPLAY, GameState.PAUSED);
+        game.Host.Step();
+        Screen<PauseMenuEventlistener>().OnClickSettings();
+        game.Host.Step(2);
+        Assert.Equal(GameState.LEVELSETTINGS, game.State);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+        Screen<SettingsEventListener>().OnClickBack();
+        game.Host.Step(2);
+        Assert.Equal(GameState.PAUSED, game.State);
+        Assert.Equal(0f, AudioListener.Volume);
+        Screen<PauseMenuEventlistener>().OnClickResume();
+        game.Host.Step();
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.Equal(1f, Time.TimeScale);
+
         game.Enter(GameState.PAUSED);
         Screen<PauseMenuEventlistener>().OnClickHome();
         game.Host.Step(2);

@@ -127,6 +127,15 @@ public static class GameProgram
             output.WriteLine($"  {scene,-24} {frames,4} frames   {ms,8:0.0} ms");
         }
 
+        output.WriteLine("navigation (re-bake, then 1,000 path queries between random reachable cells):");
+        foreach (string scene in scenes)
+        {
+            if (HeadlessBench.Navigation(CreateHost, scene) is { } nav)
+            {
+                output.WriteLine($"  {scene,-24} bake {nav.BakeMilliseconds,6:0.0} ms   {nav.Cells,6} cells   query median {nav.MedianMicroseconds,7:0.0} µs   p95 {nav.P95Microseconds,7:0.0} µs");
+            }
+        }
+
         if (scenes.Contains("TestRoom"))
         {
             (double step, double rays, int statics) = HeadlessBench.Physics(CreateHost, "TestRoom");

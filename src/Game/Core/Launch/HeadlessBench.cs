@@ -92,9 +92,59 @@ public static class HeadlessBench
         return results;
     }
 
+    /// <summary>
+    /// A scene's navigation: its bake at load and path queries between random walkable cells of the same connected
+    /// area (median and 95th percentile), or null when the scene has nothing to walk on.
+    /// </summary>
+    public static (double BakeMilliseconds, int Cells, double MedianMicroseconds, double P95Microseconds)? Navigation(Func<HeadlessHost> createHost, string scene)
+    {
+        const int queries = 1000;
+        using HeadlessHost host = createHost();
+        GameProgram.StartScenes(host.World, scene, TextWriter.Null);
+        host.Step(2);
+        var navigation = Engine.Navigation.NavigationWorld.Of(host.World);
+        navigation.Bake();
+        Engine.Navigation.NavGrid grid = navigation.Grid;
+        if (grid.CellCount < 2)
+        {
+            return null;
+        }
+
+        var random = new Random(7);
+        var path = new Engine.Navigation.NavMeshPath();
+        var times = new double[queries];
+        for (int i = 0; i < queries + 100; i++)
+        {
+            int from = random.Next(grid.CellCount);
+            int to = random.Next(grid.CellCount);
+            if (grid.ComponentOf(from) != grid.ComponentOf(to))
+            {
+                i--;
+                continue;
+            }
+
+            long start = Stopwatch.GetTimestamp();
+            navigation.CalculatePath(grid.CellCenter(from), grid.CellCenter(to), path);
+            double micro = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            if (i >= 100)
+            {
+                times[i - 100] = micro;
+            }
+        }
+
+        Array.Sort(times);
+        return (navigation.LastBakeMilliseconds, grid.CellCount, times[queries / 2], times[(int)(queries * 0.95)]);
+    }
+
     private static double TimeLoad(Func<HeadlessHost> createHost, string scene)
     {
         using HeadlessHost host = createHost();
+        if (scene != GameSetup.FirstScene)
+        {
+            // The services every level expects live in the menu scene, as in a real run.
+            host.World.LoadSceneNow(GameSetup.FirstScene);
+        }
+
         long start = Stopwatch.GetTimestamp();
         host.World.LoadSceneNow(scene);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;

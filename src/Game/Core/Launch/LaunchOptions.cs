@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --script FILE         headless: scripted input (format in the README)
           --report FILE         headless: write a JSON report at exit
           --screenshot FILE     window: write the last frame as PNG (with --frames)
+          --frame-times         window: print the median and 95th percentile frame time at exit
           --check-content       validate every content file, print every fault, exit 1 if any
           --bench               print frame-cost and allocation figures of the headless loop
           --help                this text
@@ -41,6 +42,8 @@ public sealed class LaunchOptions
     public string? ScreenshotFile { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    public bool FrameTimes { get; private set; }
 
     public bool Bench { get; private set; }
 
@@ -82,6 +85,9 @@ public sealed class LaunchOptions
                 case "--report":
                     options.ReportFile = Value(args, ref i, arg);
                     break;
+                case "--frame-times":
+                    options.FrameTimes = true;
+                    break;
                 case "--screenshot":
                     options.ScreenshotFile = Value(args, ref i, arg);
                     break;
@@ -101,9 +107,9 @@ public sealed class LaunchOptions
             throw new ArgumentException("--script and --report go with --headless.");
         }
 
-        if (options.Headless && options.ScreenshotFile is not null)
+        if (options.Headless && (options.ScreenshotFile is not null || options.FrameTimes))
         {
-            throw new ArgumentException("--screenshot needs the window; leave out --headless.");
+            throw new ArgumentException("--screenshot and --frame-times need the window; leave out --headless.");
         }
 
         return options;

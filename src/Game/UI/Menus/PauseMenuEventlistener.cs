@@ -14,8 +14,12 @@ public class PauseMenuEventlistener : Component
     private float volumeBefore = 1f;
     private bool paused;
 
+    // The settings screen replaces this one while the game stays stopped behind it.
+    private bool handingOverToSettings;
+
     protected override void Awake()
     {
+        // Back from settings the clock is still stopped: the scale to return to is then the playing one.
         timeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         volumeBefore = AudioListener.Volume > 0f ? AudioListener.Volume : 1f;
         Time.TimeScale = 0f;
@@ -23,7 +27,24 @@ public class PauseMenuEventlistener : Component
         paused = true;
     }
 
-    protected override void OnDestroy() => Unpause();
+    protected override void OnDestroy()
+    {
+        if (handingOverToSettings)
+        {
+            // Settings must be heard; the clock stays stopped until the pause screen is back and left.
+            AudioListener.Volume = volumeBefore;
+            return;
+        }
+
+        Unpause();
+    }
+
+    public void OnClickSettings()
+    {
+        Click();
+        handingOverToSettings = true;
+        GameMenuManager.Instance.ChangeState(GameState.LEVELSETTINGS, false);
+    }
 
     public void OnClickResume()
     {
