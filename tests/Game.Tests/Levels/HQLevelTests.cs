@@ -191,22 +191,21 @@ public sealed class HQLevelTests : IDisposable
     }
 
     [Fact]
-    public void SolvedBulbPanelFreesTheBookcaseWhichSlidesAsideForTheStairsToTheBasement()
+    public void SolvedBulbPanelMovesTheBookcaseAsideForTheStairsToTheBasement()
     {
         using var game = new HQFixture(withClown: false);
-        InteractableItem bookcase = HQFixture.Item<InteractableItem>("Bookcase");
-        game.Teleport(new Vector3(16f, 1.02f, 15.6f), 0f);
-        Assert.Equal(bookcase.lockedDescription, game.UseFromAnywhere("Bookcase"));
-        Assert.Equal(16f, bookcase.Transform.Position.X, 2);
+        Transform bookcase = HQFixture.Named("Bookcase").Transform;
+        InteractableItem panel = HQFixture.Item<InteractableItem>("BulbPanel");
+        Assert.False(panel.isUnlocked);
 
-        // The panel's puzzle uses its item once every bulb is lit.
-        HQFixture.Item<InteractableItem>("BulbPanel").PerformInteraction(null, false);
-        Assert.True(bookcase.isUnlocked);
-        game.UseFromAnywhere("Bookcase");
+        // The panel's puzzle performs its item once every bulb is lit: the latch gives, then the bookcase slides.
+        panel.PerformInteraction(null, false);
         game.Wait(3.5f);
         Assert.Contains("Gameplay:Interaction:BasementDoorMove", (GAManager.ExistingInstance?.DesignEvents ?? []).Select(e => e.Name));
-        Assert.True(bookcase.Transform.Position.X > 17.3f, $"the bookcase stands at x {bookcase.Transform.Position.X:0.00}");
+        Assert.True(bookcase.Position.X > 17.3f, $"the bookcase stands at x {bookcase.Position.X:0.00}");
+        Assert.False(panel.isUnlocked, "the panel locks again once the door has moved");
 
+        game.Teleport(new Vector3(16f, 1.02f, 15.6f), 0f);
         Assert.True(game.WalkThrough(new Vector3(16f, 0f, 17.6f), new Vector3(16f, 0f, 22.9f), new Vector3(13f, 0f, 27f)),
             $"stuck at {game.Player.Transform.Position}");
         Assert.True(game.Player.Transform.Position.Y < -2f, $"the player is at height {game.Player.Transform.Position.Y:0.00}, not on the basement floor");
@@ -277,6 +276,12 @@ public sealed class HQLevelTests : IDisposable
             if (item.itemType == InteractableItemType.Camera)
             {
                 Assert.True(somethingToThrow, $"nothing to throw at {item.GameObject.Name}");
+                continue;
+            }
+
+            // The secret door's panel is performed by its puzzle, never by the player.
+            if (item.itemType == InteractableItemType.SecretDoorPanel)
+            {
                 continue;
             }
 

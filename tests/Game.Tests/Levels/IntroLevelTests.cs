@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Interaction;
@@ -144,6 +145,41 @@ public class IntroLevelTests
         Assert.Same(right, game.Handler.currentHightLightedItem);
         game.Interact();
         Assert.False(left.afterInteractionState || right.afterInteractionState, "the second use did not shut both doors");
+    }
+
+    [Fact]
+    public void FailingLampStuttersInBurstsWithItsGlassWhileTheOthersBurnSteadily()
+    {
+        using var game = new IntroFixture(withClown: false);
+        Light failing = IntroFixture.Find("StreetLamps/BrokenLamp/LampLight").GetComponent<Light>()!;
+        MeshRenderer glass = IntroFixture.Find("StreetLamps/BrokenLamp/Glass").GetComponent<MeshRenderer>()!;
+        Light steady = IntroFixture.Find("StreetLamps/LampSouth/LampLight").GetComponent<Light>()!;
+        float steadyIntensity = steady.Intensity;
+        float full = 0f;
+        float darkest = float.MaxValue;
+        int outages = 0;
+        bool wasDark = false;
+        for (int frame = 0; frame < game.Frames(20f); frame++)
+        {
+            game.Host.Step();
+            full = MathF.Max(full, failing.Intensity);
+            darkest = MathF.Min(darkest, failing.Intensity);
+            bool dark = failing.Intensity < 0.5f;
+            if (dark && !wasDark)
+            {
+                outages++;
+            }
+
+            wasDark = dark;
+            Assert.Equal(steadyIntensity, steady.Intensity);
+
+            // The glass's blue glow is 1 at full light: it dims in step with the lamp.
+            Assert.Equal(failing.Intensity / 4.5f, glass.Material.EmissionColor.B, 3);
+        }
+
+        Assert.Equal(4.5f, full, 3);
+        Assert.True(darkest < 0.5f, $"never went dark (lowest {darkest:0.00})");
+        Assert.InRange(outages, 3, 150);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

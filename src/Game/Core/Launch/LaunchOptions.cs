@@ -19,7 +19,7 @@ public sealed class LaunchOptions
           --screenshot FILE     window: write the last frame as PNG (with --frames)
           --frame-times         window: print the median and 95th percentile frame time at exit
           --check-content       validate every content file, print every fault, exit 1 if any
-          --bench               print frame-cost and allocation figures of the headless loop
+          --bench               print frame cost, load, navigation and physics figures (headless)
           --help                this text
         """;
 
