@@ -21,7 +21,7 @@ internal sealed class FrameTimeLog
         last = now;
     }
 
-    public void Print(TextWriter output)
+    public void Print(TextWriter output, float renderScale)
     {
         if (milliseconds.Count == 0)
         {
@@ -33,6 +33,6 @@ internal sealed class FrameTimeLog
         double median = sorted[sorted.Length / 2];
         double p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
         output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frame times over {sorted.Length} frames: median {median:0.0} ms, p95 {p95:0.0} ms ({1000.0 / median:0} fps at the median)"));
+            $"frame times over {sorted.Length} frames: median {median:0.0} ms, p95 {p95:0.0} ms ({1000.0 / median:0} fps at the median); 3D view at {renderScale:0.###} of the window at the end"));
     }
 }

@@ -25,7 +25,11 @@ internal static class WindowRun
         settings.Settings.ApplyTo(input);
         world.Services.Set(session.Preferences);
         world.Services.Set(session.Folders);
-        var scene = new SceneDrawLayer { RenderScale = settings.Settings.RenderScale };
+        var scene = new SceneDrawLayer
+        {
+            RenderScale = settings.Settings.RenderScale,
+            ScaleGovernor = settings.Settings.AutoRenderScale ? new RenderScaleGovernor(settings.Settings.RenderScale) : null,
+        };
         var layers = new List<IDrawLayer> { scene, new UiDrawLayer(session.Content.Root, world) };
         var host = new RaylibHost(world, input, layers, WindowOptions.FromSettings(GameSetup.Title, settings.Settings)) { Settings = settings };
         layers.Add(new ScreenPulseLayer(host.Device));
@@ -44,7 +48,7 @@ internal static class WindowRun
 
             var frameTimes = options.FrameTimes ? new FrameTimeLog() : null;
             HostRunResult result = host.Run(options.Frames, options.ScreenshotFile, StopOnFatal(host) + (frameTimes is null ? null : frameTimes.Mark));
-            frameTimes?.Print(Console.Out);
+            frameTimes?.Print(Console.Out, scene.RenderScale);
             if (SceneLoadFailures.FatalMessage is not null)
             {
                 Console.Error.WriteLine(SceneLoadFailures.FatalMessage);

@@ -84,6 +84,9 @@ public sealed class SceneDrawLayer : IDrawLayer
         set => renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
     }
 
+    /// <summary>When set, chooses <see cref="RenderScale"/> each frame from the measured frame times.</summary>
+    public Engine.Hosting.RenderScaleGovernor? ScaleGovernor { get; set; }
+
     /// <summary>Merged meshes drawn in the last frame.</summary>
     public int StaticDrawCalls { get; private set; }
 
@@ -123,6 +126,11 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
 
         KeepStaticBatches(world, registry);
+        if (ScaleGovernor is { } governor && governor.Update(Raylib_cs.Raylib.GetFrameTime()))
+        {
+            RenderScale = governor.Scale;
+        }
+
         int width = (int)frameSize.X;
         int height = (int)frameSize.Y;
         bool scaled = renderScale < 0.999f && EnsureTarget((int)MathF.Max(16f, MathF.Round(width * renderScale)), (int)MathF.Max(16f, MathF.Round(height * renderScale)));

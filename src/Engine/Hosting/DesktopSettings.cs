@@ -54,6 +54,9 @@ public sealed class DesktopSettings
     /// <summary>Fraction of the window's resolution the 3D view is drawn at; below 1 trades sharpness for speed on slow GPUs.</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>Lowers the 3D view's resolution (never above <see cref="RenderScale"/>) while frames miss their budget, and raises it again when they fit.</summary>
+    public bool AutoRenderScale { get; set; } = true;
+
     public bool InvertY { get; set; }
 
     /// <summary>Action name → keys. An axis holds two keys, negative then positive; a button any number (none unbinds it).</summary>
@@ -136,6 +139,7 @@ public sealed class DesktopSettings
             ["frameCap"] = FrameCap,
             ["mouseSensitivity"] = Math.Round(MouseSensitivity, 3),
             ["renderScale"] = Math.Round(RenderScale, 3),
+            ["autoRenderScale"] = AutoRenderScale,
             ["invertY"] = InvertY,
             ["keyBindings"] = bindings,
         };
@@ -181,6 +185,9 @@ public sealed class DesktopSettings
                     break;
                 case "renderScale":
                     settings.RenderScale = reader.Float(name, value, MinRenderScale, MaxRenderScale, settings.RenderScale);
+                    break;
+                case "autoRenderScale":
+                    settings.AutoRenderScale = reader.Bool(name, value, settings.AutoRenderScale);
                     break;
                 case "keyBindings":
                     settings.ReadBindings(value, reader);

@@ -22,6 +22,7 @@ public class DesktopSettingsTests
         s.FrameCap = 144;
         s.MouseSensitivity = 2.5f;
         s.InvertY = true;
+        s.AutoRenderScale = false;
         Assert.True(s.TrySetKeys("Interact", [Key.G, Key.Enter]));
         Assert.True(s.TrySetKeys("Vertical", [Key.K, Key.I]));
         Assert.True(s.TrySetKeys("Jump", []));
@@ -82,6 +83,7 @@ public class DesktopSettingsTests
         { "\"mouseSensitivity\": \"fast\"", "mouseSensitivity" },
         { "\"renderScale\": 0.1", "renderScale" },
         { "\"renderScale\": 2", "renderScale" },
+        { "\"autoRenderScale\": \"on\"", "autoRenderScale" },
         { "\"invertY\": [true]", "invertY" },
         { "\"fov\": 90", "fov" },
         { "\"keyBindings\": [\"E\"]", "keyBindings" },
