@@ -17,48 +17,17 @@ namespace FindingMartin.Tests.Levels;
 /// the physics step: the game in play, the player standing at the gate, the clown on its loop (or switched off when
 /// asked). The tutorial flag is cleared: a fresh progress record starts with it set.
 /// </summary>
-internal sealed class HQFixture : IDisposable
+internal sealed class HQFixture : LevelRun
 {
     public const string Scene = "HQEnv_v2";
 
     public HQFixture(bool withClown = true, int seed = 3)
+        : base(Scene, seed, withClown: withClown)
     {
-        GameFixture.StartFresh();
-        TouchCamera.BlockTouch = false;
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(GameFixture.ShippedContent, new PreferenceStore(), seed: seed, frameSeconds: 0.02f);
-        Host.World.RethrowErrors = true;
-        Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
-        Host.World.LoadScene(Scene, background: false);
-        Host.Step();
-        Assert.Equal(Scene, Host.World.ActiveScene?.Name);
-        UserPrefs.isTutorialRunning = false;
-        if (!withClown)
-        {
-            Clown.GameObject.SetActive(false);
-        }
-
-        Assert.True(Host.RunUntil(() => GameMenuManager.Instance.GetCurrentGameState() == GameState.GAMEPLAY && Capsule.IsGrounded, 60),
-            "the player never stood in play");
     }
-
-    public HeadlessHost Host { get; }
-
-    public List<string> Log { get; } = new();
-
-    public GameObject Player => GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("No player in the scene.");
-
-    public PlayerController Controls => Player.GetComponent<PlayerController>()!;
-
-    public CharacterController Capsule => Player.GetComponent<CharacterController>()!;
-
-    public InteractableItemsHandler Handler => InteractableItemsHandler.Instance ?? throw new InvalidOperationException("No interaction controller.");
 
     public EnemyController Clown => EngineObject.FindObjectOfType<EnemyController>(true) ?? throw new InvalidOperationException("No clown in the scene.");
 
-    public bool HideButtonShown => FindingMartin.UI.HUDEventListener.Instance?.hideBtn is { ActiveSelf: true };
-
-    public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     public static GameObject Named(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No object '{path}' is shown.");
 
@@ -70,15 +39,6 @@ internal sealed class HQFixture : IDisposable
     public static List<T> All<T>()
         where T : Component
         => EngineObject.FindObjectsOfType<T>(true).ToList();
-
-    /// <summary>Places the player as level scripts do (capsule off, placed, on) and lets him settle.</summary>
-    public void Teleport(Vector3 position, float yaw)
-    {
-        Capsule.Enabled = false;
-        Player.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yaw, 0f));
-        Capsule.Enabled = true;
-        Host.Step(5);
-    }
 
     /// <summary>Turns the body to this yaw and waits for the aiming ray's next look.</summary>
     public void Face(float yaw)
@@ -122,8 +82,6 @@ internal sealed class HQFixture : IDisposable
         }
     }
 
-    public void Stick(float forward) => Host.Inject(ScriptEventKind.Axis, name: "Vertical", value: new Vector2(forward, 0f));
-
     /// <summary>Aims at the object through the real ray, as the player would, and presses the interact key.</summary>
     public void Use(string path, float yaw)
     {
@@ -147,14 +105,4 @@ internal sealed class HQFixture : IDisposable
         return said;
     }
 
-    public void Wait(float seconds) => Host.Step(Frames(seconds));
-
-    public int Frames(float seconds) => (int)MathF.Ceiling(seconds / Host.FrameSeconds);
-
-    public void Dispose()
-    {
-        TouchCamera.BlockTouch = false;
-        Host.Dispose();
-        Engine.Core.Log.Captured = null;
-    }
 }
