@@ -20,9 +20,6 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
 
     public bool isGhostModeAdsStarted;
 
-    /// <summary>How many rewarded results were delivered and dropped; for the report.</summary>
-    public int DroppedRewardResults { get; private set; }
-
     public GameState GetCurrentGameState() => currentGameState;
 
     public void SetCurrentGameState(GameState state) => currentGameState = state;
@@ -45,15 +42,22 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
 
     public bool isInterstitialAdLoaded() => false;
 
+    // Without a network no rewarded video is ever ready; the driver answers this once there is one.
+    private static bool RewardedReady => false;
+
     public bool IsRewardedAdLoaded()
     {
-        LoadRewardedVideo();
-        return false;
+        if (!RewardedReady)
+        {
+            LoadRewardedVideo();
+        }
+
+        return RewardedReady;
     }
 
     public bool IsAnyAdLoaded()
     {
-        if (IsRewardedAdLoadedQuietly() || isInterstitialAdLoaded())
+        if (RewardedReady || isInterstitialAdLoaded())
         {
             return true;
         }
@@ -146,15 +150,13 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
         }
         else
         {
-            DroppedRewardResults++;
+            Log.Info($"A rewarded result for {currentGameState} arrived with no screen waiting for it; it is dropped.");
         }
     }
 
     public void StartAdsInGhostMode() => isGhostModeAdsStarted = true;
 
     public void StopAdsInGhostMode() => isGhostModeAdsStarted = false;
-
-    private bool IsRewardedAdLoadedQuietly() => false;
 
     private System.Collections.IEnumerator ReloadRoutine()
     {
