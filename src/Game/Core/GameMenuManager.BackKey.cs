@@ -34,7 +34,8 @@ public sealed partial class GameMenuManager
 
     private void OnBackKey()
     {
-        if (!IsKnown(currentGameState) || (uint)currentGameState >= (uint)BackKeyActions.Length)
+        // The press that just opened or closed a screen is spent.
+        if (StateChangedThisFrame || !IsKnown(currentGameState) || (uint)currentGameState >= (uint)BackKeyActions.Length)
         {
             return;
         }
@@ -50,6 +51,12 @@ public sealed partial class GameMenuManager
                 break;
 
             case BackKeyAction.PauseWhenMapOwned:
+                // A panel over play (the journal, a completed quest) closes first.
+                if (HUDEventListener.Instance?.GetComponent<FindingMartin.UI.Hud.HudKeyControls>() is { } keys && keys.CloseOpenPanel())
+                {
+                    break;
+                }
+
                 if (isSkipbuttonActive())
                 {
                     ChangeState(GameState.PAUSED, true);

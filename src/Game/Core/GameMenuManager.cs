@@ -42,6 +42,12 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
 
     public GameState GetCurrentGameState() => currentGameState;
 
+    /// <summary>The frame the state last changed on; a key that changed it must not also act on the new state.</summary>
+    public int StateChangedFrame { get; private set; } = -1;
+
+    /// <summary>Whether the state changed during this frame (keys read now belong to the press that changed it).</summary>
+    public bool StateChangedThisFrame => StateChangedFrame == Time.FrameCount;
+
     public GameState GetPreviousGameState() => previousGameState;
 
     public void SetPreviousGameState(GameState state) => previousGameState = state;
@@ -61,6 +67,7 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         GameState old = currentGameState;
         previousGameState = old;
         currentGameState = state;
+        StateChangedFrame = Time.FrameCount;
         MenuItem entry = menus[(int)state];
         entry.previousState = old;
         if (entry.isDestoryPreviousMenu)
@@ -112,6 +119,7 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         }
 
         currentGameState = back;
+        StateChangedFrame = Time.FrameCount;
         if (menus[(int)cur].isDestoryPreviousMenu)
         {
             // Entering cur had destroyed back's screen.

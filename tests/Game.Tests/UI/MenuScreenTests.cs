@@ -221,6 +221,22 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Contains("Gameplay:Env" + UserPrefs.currentEnv + ":StartOver", Events);
     }
 
+    [Theory]
+    [InlineData(0, "....")]
+    [InlineData(1, "#...")]
+    [InlineData(3, "###.")]
+    [InlineData(6, "####")]
+    public void The_game_over_hearts_light_one_per_life_left(int lives, string expected)
+    {
+        UserPrefs.noOfLives = lives;
+        game.Enter(GameState.GAMEPLAY, GameState.GAMEOVER);
+        game.Host.Step();
+        GameOverEventListener over = Screen<GameOverEventListener>();
+        string shown = string.Concat(over.heartIcons.Select(h => h.Color == over.heartActiveColor ? '#' : h.Color == over.heartSpentColor ? '.' : '?'));
+        Assert.Equal(expected, shown);
+        Assert.True(over.heartActiveColor.A > 0.9f && over.heartSpentColor.A < 0.5f, "a spent heart reads dimmer than a life left");
+    }
+
     [Fact]
     public void Starting_over_after_the_win_wipes_every_stored_key_and_locks_the_items()
     {

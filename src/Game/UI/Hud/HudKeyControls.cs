@@ -9,7 +9,7 @@ namespace FindingMartin.UI.Hud;
 /// The keyboard and gamepad side of the HUD: each bound button presses its on-screen button, so a key does exactly
 /// what a click would and nothing when that button is hidden or greyed out. Only in play with the overlay shown; while
 /// the quest-completed panel is up, Interact or Submit closes it, and while the journal is open the journal key or
-/// Submit closes it; the other keys wait meanwhile. Crouch and run keys are
+/// Submit closes it (Back closes either, through the state machine's back key); the other keys wait meanwhile. Crouch and run keys are
 /// the player's own (they go through the HUD's crouch handler there).
 /// </summary>
 public class HudKeyControls : Component
@@ -55,7 +55,9 @@ public class HudKeyControls : Component
 
     protected override void Update()
     {
-        if (GameMenuManager.ExistingInstance?.GetCurrentGameState() != GameState.GAMEPLAY || hud is { IsCanvasEnabled: false })
+        // A key that just closed a screen (P leaving the pause screen) must not open it again in the same frame.
+        if (GameMenuManager.ExistingInstance is not { } menus || menus.GetCurrentGameState() != GameState.GAMEPLAY
+            || menus.StateChangedThisFrame || hud is { IsCanvasEnabled: false })
         {
             return;
         }
@@ -95,6 +97,18 @@ public class HudKeyControls : Component
         }
 
         PressOn(PauseKey, pauseButton);
+    }
+
+    /// <summary>The back key in play: closes the journal or the quest-completed panel; false when neither is up.</summary>
+    public bool CloseOpenPanel()
+    {
+        if (hud?.journalItemHandler is { journalPanel.ActiveSelf: true } journal)
+        {
+            journal.OnClickJournalPanelClose();
+            return true;
+        }
+
+        return hud is { IsQuestPanelOpen: true } && Press(questCloseButton);
     }
 
     private static void PressOn(string binding, Button? button)

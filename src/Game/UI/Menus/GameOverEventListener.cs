@@ -38,6 +38,12 @@ public class GameOverEventListener : Component
 
     public Sprite? heartActiveSprite;
 
+    /// <summary>Tint of a heart standing for a life the player still has.</summary>
+    public Color heartActiveColor = new(0.88f, 0.19f, 0.23f);
+
+    /// <summary>Tint of a heart for a life already spent (or never had).</summary>
+    public Color heartSpentColor = new(1f, 1f, 1f, 0.25f);
+
     public List<PuzzleItemScriptableObject> inventoryAssets = new();
 
     private readonly Action<bool> rewardReceiver;
@@ -182,14 +188,23 @@ public class GameOverEventListener : Component
         HUDEventListener.Instance?.SetCanvasEnabled(true);
     }
 
+    /// <summary>One heart per life, left to right: lit for each life left, dim for the rest.</summary>
     private void ShowLives()
     {
-        for (int k = 1; k < heartIcons.Count; k++)
+        for (int k = 0; k < heartIcons.Count; k++)
         {
-            if (heartIcons[k] is { } icon && UserPrefs.noOfLives >= k && heartActiveSprite is not null)
+            if (heartIcons[k] is not { } icon)
+            {
+                continue;
+            }
+
+            bool left = k < UserPrefs.noOfLives;
+            if (left && heartActiveSprite is not null)
             {
                 icon.Sprite = heartActiveSprite;
             }
+
+            icon.Color = left ? heartActiveColor : heartSpentColor;
         }
     }
 
