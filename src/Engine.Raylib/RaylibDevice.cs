@@ -58,11 +58,11 @@ public sealed class RaylibDevice : IDevice
         ScreenPulse.Trigger();
     }
 
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string address)
     {
-        if (!UrlPolicy.IsWebAddress(url))
+        if (UrlPolicy.Clean(address) is not { } url)
         {
-            Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            UrlPolicy.LogRefusal(address);
             return false;
         }
 

@@ -23,7 +23,10 @@ public sealed class DesktopSettingsFile
 
     public DesktopSettings Settings { get; }
 
-    /// <summary>Opens the settings in <paramref name="configFolder"/>; a missing file gives the defaults (written at the first save).</summary>
+    /// <summary>
+    /// Opens the settings in <paramref name="configFolder"/>; a missing file gives the defaults, written at once so the
+    /// player finds a file to edit after the first start (even one that never exits cleanly).
+    /// </summary>
     public static DesktopSettingsFile Open(string configFolder, InputBindings defaults, Action<string>? warn = null)
     {
         warn ??= Log.Warning;
@@ -33,7 +36,9 @@ public sealed class DesktopSettingsFile
         {
             if (!File.Exists(path))
             {
-                return new DesktopSettingsFile(path, DesktopSettings.CreateDefault(defaults), null, warn);
+                var fresh = new DesktopSettingsFile(path, DesktopSettings.CreateDefault(defaults), null, warn);
+                fresh.Save();
+                return fresh;
             }
 
             text = File.ReadAllText(path);

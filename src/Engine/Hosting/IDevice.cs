@@ -33,20 +33,63 @@ public sealed class HeadlessDevice : IDevice
 
     public bool OpenUrl(string url)
     {
-        if (!UrlPolicy.IsWebAddress(url))
+        if (UrlPolicy.Clean(url) is not { } address)
         {
-            Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            UrlPolicy.LogRefusal(url);
             return false;
         }
 
-        OpenedUrls.Add(url);
+        OpenedUrls.Add(address);
         return true;
     }
 }
 
-/// <summary>Which addresses may be handed to the system browser.</summary>
+/// <summary>Which addresses may be handed to the system browser, and in what form.</summary>
 public static class UrlPolicy
 {
-    public static bool IsWebAddress(string url)
-        => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
+    public const string Rule = "only http and https addresses with a host and no user name or password are opened";
+
+    public static bool IsWebAddress(string url) => Clean(url) is not null;
+
+    /// <summary>
+    /// The address to hand to the browser: without surrounding white space, http or https with a host, with no
+    /// credentials (a link must not log anyone in) and no white space or control characters inside; null when refused.
+    /// </summary>
+    public static string? Clean(string? url)
+    {
+        string address = (url ?? "").Trim();
+        if (address.Length == 0 || address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+        {
+            return null;
+        }
+
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host) || uri.UserInfo.Length > 0 || Authority(address).Contains('@'))
+        {
+            return null;
+        }
+
+        return address;
+    }
+
+    // What comes between "//" and the path, query or fragment: any '@' there (even with nothing before it) is a login.
+    private static string Authority(string address)
+    {
+        int start = address.IndexOf("//", StringComparison.Ordinal);
+        if (start < 0)
+        {
+            return "";
+        }
+
+        start += 2;
+        int end = address.IndexOfAny(new[] { '/', '?', '#' }, start);
+        return end < 0 ? address[start..] : address[start..end];
+    }
+
+    /// <summary>Logs a refused address, with its odd characters shown as escapes rather than written raw.</summary>
+    public static void LogRefusal(string? url)
+    {
+        string shown = string.Concat((url ?? "").Take(200).Select(c => char.IsControl(c) || c == '\'' ? $"\\u{(int)c:x4}" : c.ToString()));
+        Log.Warning($"Refused to open '{shown}': {Rule}.");
+    }
 }

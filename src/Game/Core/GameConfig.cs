@@ -95,13 +95,13 @@ public sealed class GameConfig
             return "";
         }
 
-        if (!UrlPolicy.IsWebAddress(entry.Value))
+        if (UrlPolicy.Clean(entry.Value) is not { } address)
         {
-            Log.Warning($"{path}:{entry.Line}: '{key}' is not an http or https address; left empty.");
+            Log.Warning($"{path}:{entry.Line}: '{key}' is refused ({UrlPolicy.Rule}); left empty.");
             return "";
         }
 
-        return entry.Value;
+        return address;
     }
 
     private static string PublicKey(Dictionary<string, ConfigEntry> values, string key, string path)

@@ -39,6 +39,12 @@ public class TouchCamera : Component
 
     public float ySpeed = 5f;
 
+    /// <summary>
+    /// Degrees the view turns per pixel of mouse motion at sensitivity 1, both ways: a quarter turn for 360 pixels,
+    /// as desktop games turn (a swipe is slower on purpose: a finger covers a phone screen in a few hundred pixels).
+    /// </summary>
+    public float mouseDegreesPerPixel = 0.25f;
+
     /// <summary>Pitch limits in degrees; positive looks down.</summary>
     public int yMinLimit = -80;
 
@@ -148,7 +154,8 @@ public class TouchCamera : Component
 
             // A captured pointer has no place on the screen: its motion is the swipe, at the player's mouse sensitivity.
             // Touches are left alone then: a held mouse button would be a second copy of the same motion.
-            Turn(Input.GetAxis("Mouse X") / DesktopSettings.BaseMouseAxisScale, Input.GetAxis("Mouse Y") / DesktopSettings.BaseMouseAxisScale);
+            float perPixel = mouseDegreesPerPixel / DesktopSettings.BaseMouseAxisScale;
+            TurnDegrees(Input.GetAxis("Mouse X") * perPixel, Input.GetAxis("Mouse Y") * perPixel);
         }
         else
         {
@@ -209,10 +216,12 @@ public class TouchCamera : Component
         return stick.Length() > StickDeadZone ? stick : Vector2.Zero;
     }
 
-    private void Turn(float rightPixels, float upPixels)
+    private void Turn(float rightPixels, float upPixels) => TurnDegrees(rightPixels * xSpeed * DegreesPerPixel, upPixels * ySpeed * DegreesPerPixel);
+
+    private void TurnDegrees(float right, float up)
     {
-        xDeg += rightPixels * xSpeed * DegreesPerPixel;
-        yDeg -= upPixels * ySpeed * DegreesPerPixel;
+        xDeg += right;
+        yDeg -= up;
         yDeg = ClampAngle(yDeg, yMinLimit, yMaxLimit);
     }
 

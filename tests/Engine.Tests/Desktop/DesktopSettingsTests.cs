@@ -13,7 +13,8 @@ public class DesktopSettingsTests
     {
         using var folder = new TempFolder();
         var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), _ => Assert.Fail("no warning expected"));
-        Assert.False(File.Exists(file.Path)); // nothing written until asked
+        // The first start writes the defaults at once: a game killed before it exits still leaves a file to edit.
+        Assert.Equal(file.Settings.ToJson(), File.ReadAllText(file.Path));
         var s = file.Settings;
         s.WindowMode = WindowMode.Fullscreen;
         s.Width = 1600;

@@ -204,8 +204,8 @@ public sealed class TouchLookTests
     }
 
     [Theory]
-    [InlineData(1f, 17f)]
-    [InlineData(2.5f, 42.5f)]
+    [InlineData(1f, 50f)]
+    [InlineData(2.5f, 125f)]
     public void WithThePointerHeldTheMouseTurnsTheViewAtTheSetSensitivity(float sensitivity, float degrees)
     {
         using var game = new PlayerFixture();
@@ -221,7 +221,7 @@ public sealed class TouchLookTests
         // Moving the mouse up looks up, within the same limits.
         game.Host.Inject(ScriptEventKind.MouseMove, value: new Vector2(0, -100));
         game.Host.Step();
-        Assert.Equal(-8.5f * sensitivity, game.Look.yDeg, 2);
+        Assert.Equal(-25f * sensitivity, game.Look.yDeg, 2);
         game.Host.Inject(ScriptEventKind.MouseMove, value: new Vector2(0, -10000));
         game.Host.Step(150);
         Assert.Equal(-80f, game.Look.yDeg, 3);
