@@ -163,6 +163,17 @@ internal static class TreeBuilder
         }
 
         BindFields(component, description.Fields, description.Type.Name, file, scope, context);
+        if (component is ICheckedContent checkedContent)
+        {
+            // Queued from the second pass, so it runs after every reference of the build (the scene's too) is set.
+            context.Late(() => context.Late(() =>
+            {
+                foreach (string message in checkedContent.CheckContent())
+                {
+                    context.Faults.Add(file.File, description.Node, $"{description.Type.Name}: {message}");
+                }
+            }));
+        }
     }
 
     private static void BindFields(object target, List<FieldAssignment> fields, string owner, FileDescription file, IdScope scope, BuildContext context)
