@@ -1,48 +1,29 @@
 namespace RenderBench;
 
-/// <summary>Frame times of one run and what they add up to.</summary>
+/// <summary>The frames one side of a run measured: wall time per frame and processor time summed over threads.</summary>
 internal sealed class FrameStats
 {
-    private readonly double[] milliseconds;
-    private int count;
+    private readonly List<double> milliseconds = new();
 
-    public FrameStats(int frames)
-    {
-        milliseconds = new double[frames];
-    }
-
-    public long AllocatedBytes { get; set; }
+    public double ProcessorMilliseconds { get; private set; }
 
     public int DrawCalls { get; set; }
 
     public int Triangles { get; set; }
 
-    public void Add(double ms)
-    {
-        if (count < milliseconds.Length)
-        {
-            milliseconds[count++] = ms;
-        }
-    }
+    public int Frames => milliseconds.Count;
 
-    public double Median => Percentile(0.5);
+    public double Median => milliseconds.Count == 0 ? 0 : BenchFigures.Median(milliseconds.ToArray());
 
-    public double P95 => Percentile(0.95);
+    public double P95 => milliseconds.Count == 0 ? 0 : BenchFigures.Percentile(milliseconds.ToArray(), 0.95);
 
-    public double Percentile(double fraction)
-    {
-        if (count == 0)
-        {
-            return 0;
-        }
+    /// <summary>Processor time per frame, summed over every thread of the process.</summary>
+    public double ProcessorPerFrame => milliseconds.Count == 0 ? 0 : ProcessorMilliseconds / milliseconds.Count;
 
-        double[] sorted = milliseconds[..count];
-        Array.Sort(sorted);
-        int index = Math.Clamp((int)Math.Ceiling(fraction * count) - 1, 0, count - 1);
-        return sorted[index];
-    }
+    public void AddFrame(double ms) => milliseconds.Add(ms);
+
+    public void AddProcessorTime(double ms) => ProcessorMilliseconds += ms;
 
     public string Describe(string name)
-        => $"{name,-8} frames {count}  median {Median:F2} ms  p95 {P95:F2} ms  draw calls {DrawCalls}  triangles {Triangles}  "
-           + $"managed allocation {AllocatedBytes / (double)Math.Max(1, count):F1} B/frame";
+        => $"  {name,-7} median {Median,6:F2} ms  p95 {P95,6:F2} ms  processor {ProcessorPerFrame,6:F1} ms/frame  draws {DrawCalls,4}  triangles {Triangles,7}";
 }

@@ -1,67 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+
 namespace RenderBench;
+
+/// <summary>A level to measure and, optionally, where its camera stands (else where the level puts it).</summary>
+internal readonly record struct BenchScene(string Name, Vector3? Eye, float YawDegrees)
+{
+    /// <summary>NAME or NAME@X,Y,Z,YAW (metres and degrees).</summary>
+    public static BenchScene? Parse(string text)
+    {
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return new BenchScene(text, null, 0f);
+        }
+
+        string[] parts = text[(at + 1)..].Split(',');
+        var values = new float[4];
+        if (parts.Length != 4 || !parts.Select((p, i) => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out values[i])).All(ok => ok))
+        {
+            return null;
+        }
+
+        return new BenchScene(text[..at], new Vector3(values[0], values[1], values[2]), values[3]);
+    }
+
+    public override string ToString() => Eye is { } eye ? FormattableString.Invariant($"{Name} at ({eye.X:0.#}, {eye.Y:0.#}, {eye.Z:0.#}) facing {YawDegrees:0}°") : Name;
+}
 
 /// <summary>Command-line options of the render benchmark.</summary>
 internal sealed class Options
 {
-    public int Frames { get; private set; } = 600;
+    public const string Usage =
+        "RenderBench [--scene NAME[@X,Y,Z,YAW]]... [--frames N] [--block N] [--warmup N] [--content DIR] [--shots DIR]\n"
+        + "  Each level runs as in the game (world ticks, 3D view, UI) in blocks interleaved with a bare raylib loop drawing\n"
+        + "  the same meshes with the general scene shader, one draw per renderer, seen from the same camera.";
 
-    public int WarmUp { get; private set; } = 30;
+    public List<BenchScene> Scenes { get; } = new();
 
-    /// <summary>Also run the bare raylib loop and print the ratio.</summary>
-    public bool Bare { get; private set; }
+    /// <summary>Measured frames per side and level.</summary>
+    public int Frames { get; private set; } = 240;
 
-    /// <summary>Mark nothing static, so the engine draws every piece on its own like the bare loop.</summary>
-    public bool Dynamic { get; private set; }
+    /// <summary>Frames in a row of one side before the other takes over.</summary>
+    public int Block { get; private set; } = 30;
 
-    /// <summary>Draw depth first, to see what the pre-pass saves or costs.</summary>
-    public bool Prepass { get; private set; }
+    public int WarmUp { get; private set; } = 60;
 
-    /// <summary>The scene layer's render scale (1 is the window's resolution).</summary>
-    public float Scale { get; private set; } = 1f;
+    public string? ContentDirectory { get; private set; }
 
-    public string? Screenshot { get; private set; }
-
-    /// <summary>The measured frame the screenshot is taken of.</summary>
-    public int ScreenshotFrame { get; private set; }
-
-    public string? BareScreenshot => Screenshot is null ? null : Path.ChangeExtension(Screenshot, null) + "-bare.png";
+    /// <summary>Where a picture of each side's first measured frame is written.</summary>
+    public string? ShotsDirectory { get; private set; }
 
     public static Options? Parse(string[] args, TextWriter error)
     {
         var options = new Options();
         for (int i = 0; i < args.Length; i++)
         {
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--bare":
-                    options.Bare = true;
-                    break;
-                case "--dynamic":
-                    options.Dynamic = true;
-                    break;
-                case "--prepass":
-                    options.Prepass = true;
-                    break;
-                case "--scale" when i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out float scale) && scale > 0f:
-                    options.Scale = scale;
+                case "--scene" when next is not null && BenchScene.Parse(next) is { } scene:
+                    options.Scenes.Add(scene);
                     i++;
                     break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int frames) && frames > 0:
+                case "--frames" when int.TryParse(next, out int frames) && frames > 0:
                     options.Frames = frames;
                     i++;
                     break;
-                case "--screenshot" when i + 1 < args.Length:
-                    options.Screenshot = args[++i];
+                case "--block" when int.TryParse(next, out int block) && block > 0:
+                    options.Block = block;
+                    i++;
                     break;
-                case "--screenshot-frame" when i + 1 < args.Length && int.TryParse(args[i + 1], out int shotFrame) && shotFrame >= 0:
-                    options.ScreenshotFrame = shotFrame;
+                case "--warmup" when int.TryParse(next, out int warmUp) && warmUp >= 0:
+                    options.WarmUp = warmUp;
+                    i++;
+                    break;
+                case "--content" when next is not null:
+                    options.ContentDirectory = next;
+                    i++;
+                    break;
+                case "--shots" when next is not null:
+                    options.ShotsDirectory = next;
                     i++;
                     break;
                 case "--help":
-                    error.WriteLine("RenderBench [--bare] [--dynamic] [--prepass] [--scale F] [--frames N] [--screenshot FILE.png] [--screenshot-frame N]");
+                    error.WriteLine(Usage);
                     return null;
                 default:
-                    error.WriteLine($"Unknown option '{args[i]}'; try --help.");
+                    error.WriteLine($"Unknown or incomplete option '{args[i]}'; try --help.");
                     return null;
             }
         }
