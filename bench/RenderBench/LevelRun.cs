@@ -159,6 +159,6 @@ internal static class LevelRun
 
         Directory.CreateDirectory(options.ShotsDirectory);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        FrameCapture.WriteScreen(Path.Combine(options.ShotsDirectory, $"{scene.Name}-{side}.png"));
+        FrameCapture.WriteScreen(Path.Combine(options.ShotsDirectory, $"{scene.Label}-{side}.png"));
     }
 }

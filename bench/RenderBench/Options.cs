@@ -25,6 +25,9 @@ internal readonly record struct BenchScene(string Name, Vector3? Eye, float YawD
         return new BenchScene(text[..at], new Vector3(values[0], values[1], values[2]), values[3]);
     }
 
+    /// <summary>A file-name-safe label: the name, and the place when one is given.</summary>
+    public string Label => Eye is { } eye ? FormattableString.Invariant($"{Name}-{eye.X:0.#}_{eye.Y:0.#}_{eye.Z:0.#}") : Name;
+
     public override string ToString() => Eye is { } eye ? FormattableString.Invariant($"{Name} at ({eye.X:0.#}, {eye.Y:0.#}, {eye.Z:0.#}) facing {YawDegrees:0}°") : Name;
 }
 

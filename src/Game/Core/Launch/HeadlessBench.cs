@@ -10,7 +10,13 @@ public static class HeadlessBench
     public const int WarmupFrames = 600;
     public const int MeasuredFrames = 10_000;
 
-    public sealed record Figures(string Scene, double MedianMicroseconds, double P95Microseconds, double BytesPerFrame);
+    /// <summary>A warm-up ends after this long without the runtime compiling a method (its tiers recompile hot code after a short delay).</summary>
+    public static readonly TimeSpan QuietCompilerSpan = TimeSpan.FromMilliseconds(600);
+
+    /// <summary>A warm-up that never settles stops after this long, and the figures say so.</summary>
+    public static readonly TimeSpan MaximumWarmUp = TimeSpan.FromSeconds(30);
+
+    public sealed record Figures(string Scene, double MedianMicroseconds, double P95Microseconds, double BytesPerFrame, int WarmUpFrames = 0, bool Settled = true, string State = "-");
 
     /// <summary>Runs the bench for each scene (null means an empty world) and returns the figures.</summary>
     public static List<Figures> Run(Func<HeadlessHost> createHost, IEnumerable<string?> scenes)
@@ -25,13 +31,13 @@ public static class HeadlessBench
                 GameProgram.StartScenes(host.World, scene, TextWriter.Null);
             }
 
-            host.Step(WarmupFrames);
+            (int warmUpFrames, bool settled) = WarmUp(host);
             var ticks = new long[MeasuredFrames];
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < MeasuredFrames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                host.Step();
+                StepUnseen(host);
                 ticks[i] = Stopwatch.GetTimestamp() - start;
             }
 
@@ -42,10 +48,59 @@ public static class HeadlessBench
                 scene ?? "(empty world)",
                 ticks[MeasuredFrames / 2] * toMicro,
                 ticks[(int)(MeasuredFrames * 0.95)] * toMicro,
-                (double)allocated / MeasuredFrames));
+                (double)allocated / MeasuredFrames,
+                warmUpFrames,
+                settled,
+                scene is null ? "-" : GameMenuManager.Instance.GetCurrentGameState().ToString()));
         }
 
         return results;
+    }
+
+    /// <summary>
+    /// Runs frames until the runtime has stopped compiling: at least <see cref="WarmupFrames"/>, then until no method was
+    /// compiled for <see cref="QuietCompilerSpan"/> (hot methods are recompiled optimised in the background a while after
+    /// they get hot, so early frames run slower code). Returns the frames run and whether it settled in time.
+    /// </summary>
+    public static (int Frames, bool Settled) WarmUp(HeadlessHost host)
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        for (; frames < WarmupFrames; frames++)
+        {
+            StepUnseen(host);
+        }
+
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        TimeSpan quietSince = clock.Elapsed;
+        while (clock.Elapsed - quietSince < QuietCompilerSpan)
+        {
+            if (clock.Elapsed > MaximumWarmUp)
+            {
+                return (frames, false);
+            }
+
+            StepUnseen(host);
+            frames++;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = clock.Elapsed;
+            }
+        }
+
+        return (frames, true);
+    }
+
+    /// <summary>One frame with the player out of the clown's sight and reach, so a scene with a patrol times play, not a capture.</summary>
+    private static void StepUnseen(HeadlessHost host)
+    {
+        host.Step();
+        foreach (FindingMartin.Player.PlayerController player in host.World.FindObjectsOfType<FindingMartin.Player.PlayerController>(false))
+        {
+            player.isPlayerHidden = true;
+        }
     }
 
     /// <summary>How long each scene takes to load into a fresh world: the first time (parsing its file) and again (parsed already).</summary>
@@ -211,10 +266,11 @@ public static class HeadlessBench
 
     public static void Print(IEnumerable<Figures> figures, TextWriter output)
     {
-        output.WriteLine($"headless frame cost over {MeasuredFrames} frames after {WarmupFrames} warm-up frames:");
+        output.WriteLine($"headless frame cost over {MeasuredFrames} frames, after warming up until the runtime stopped compiling for {QuietCompilerSpan.TotalSeconds:0.#} s:");
         foreach (Figures f in figures)
         {
-            output.WriteLine($"  {f.Scene,-24} median {f.MedianMicroseconds,8:0.0} µs   p95 {f.P95Microseconds,8:0.0} µs   allocated {f.BytesPerFrame,8:0.0} B/frame");
+            string warmUp = f.Settled ? $"warm-up {f.WarmUpFrames} frames" : $"NOT SETTLED after {f.WarmUpFrames} frames";
+            output.WriteLine($"  {f.Scene,-24} median {f.MedianMicroseconds,8:0.0} µs   p95 {f.P95Microseconds,8:0.0} µs   allocated {f.BytesPerFrame,8:0.0} B/frame   {warmUp}, state {f.State}");
         }
     }
 }
