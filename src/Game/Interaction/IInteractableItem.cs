@@ -161,9 +161,9 @@ public abstract class IInteractableItem : Component
     }
 
     /// <summary>Plays a world sound at the item; without a sound manager nothing plays.</summary>
-    protected void PlayAtItem(SoundClipType sound) => SoundManager.ExistingInstance?.playSound(sound, Transform.Position);
+    protected internal void PlayAtItem(SoundClipType sound) => SoundManager.ExistingInstance?.playSound(sound, Transform.Position);
 
-    protected void PlayLockedAtItem(LockedSoundClipType sound)
+    protected internal void PlayLockedAtItem(LockedSoundClipType sound)
     {
         if (sound != LockedSoundClipType.None)
         {
@@ -172,5 +172,5 @@ public abstract class IInteractableItem : Component
     }
 
     /// <summary>Raises a noise at the item for the clown to hear.</summary>
-    protected void RaiseNoise(NoiseType noise) => SoundManager.ExistingInstance?.Fire3DSoundEvent(true, noise, GameObject);
+    protected internal void RaiseNoise(NoiseType noise) => SoundManager.ExistingInstance?.Fire3DSoundEvent(true, noise, GameObject);
 }

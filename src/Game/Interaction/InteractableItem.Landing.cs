@@ -33,10 +33,7 @@ public partial class InteractableItem
             PlayAtItem(soundOpen);
         }
 
-        if (itemType == InteractableItemType.GlassBottle)
-        {
-            TellBottleBreakerItLanded();
-        }
+        Kind.Landed(this);
 
         return true;
     }

@@ -1,5 +1,4 @@
 using Engine.Animation;
-using FindingMartin.Audio;
 
 namespace FindingMartin.Interaction;
 
@@ -27,9 +26,9 @@ public partial class InteractableItem
         if (!canAnimate)
         {
             description = Name + LockedSuffix;
-            if (itemType == InteractableItemType.Door)
+            if (Kind.LockedMotionSound is { } lockedSound)
             {
-                PlayAtItem(SoundClipType.DoorLocked);
+                PlayAtItem(lockedSound);
             }
 
             return;
@@ -61,10 +60,7 @@ public partial class InteractableItem
         hasPlayerInteracted = true;
         afterInteractionState = true;
         PlayAll();
-        if (itemType == InteractableItemType.DoorBlockDrum)
-        {
-            GetComponent<SimpleAnimation>()?.Play();
-        }
+        Kind.Opened(this);
 
         PlayAtItem(soundOpen);
     }
@@ -72,19 +68,13 @@ public partial class InteractableItem
     /// <summary>Bound in the scene to the tweens' completion.</summary>
     public void OnFinishedTweenAnimation()
     {
-        bool panel = itemType is InteractableItemType.PrincipalOfficeDoorPanel or InteractableItemType.SecretDoorPanel;
-        if (panel && isUnlocked)
+        if (Kind.TweenFinished is { } step)
         {
-            PlayTween(1);
-            PlayTween(2);
-            isUnlocked = false;
+            step(this);
             return;
         }
 
-        if (!panel)
-        {
-            afterInteractionState = !afterInteractionState;
-        }
+        afterInteractionState = !afterInteractionState;
     }
 
     /// <summary>Moves the item to its other position for the last time and locks it there.</summary>
@@ -125,7 +115,7 @@ public partial class InteractableItem
         }
     }
 
-    private void PlayTween(int index)
+    internal void PlayTween(int index)
     {
         if (index < objectsToMove.Count && objectsToMove[index] is { IsDestroyed: false } tween)
         {

@@ -8,30 +8,42 @@ using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
 
-/// <summary>The small steps the per-kind checks and actions are made of: the held item, the lists, the hand, events.</summary>
+/// <summary>The small steps the kinds' checks and actions are made of: the held item, the lists, the hand, events.</summary>
 public partial class InteractableItem
 {
     public const string EventPrefix = "Gameplay:Interaction:";
+
+    internal bool Allow(string text)
+    {
+        description = text;
+        return true;
+    }
+
+    internal bool Refuse(string text)
+    {
+        description = text;
+        return false;
+    }
 
     /// <summary>Seconds a long or a short after-pickup text stays on screen at least.</summary>
     public const float LongTextSeconds = 6f;
 
     public const float ShortTextSeconds = 3f;
 
-    private static InteractableItemsHandler? Handler => InteractableItemsHandler.Instance;
+    internal static InteractableItemsHandler? Handler => InteractableItemsHandler.Instance;
 
     /// <summary>The item the player holds, if any.</summary>
-    private static IInteractableItem? Held => Handler?.itemInHand is { IsDestroyed: false } held ? held : null;
+    internal static IInteractableItem? Held => Handler?.itemInHand is { IsDestroyed: false } held ? held : null;
 
-    private bool HeldIsFirstRequired(IInteractableItem? held)
+    internal bool HeldIsFirstRequired(IInteractableItem? held)
         => held is not null && requiredItems.Count > 0 && ReferenceEquals(held, requiredItems[0]);
 
     /// <summary>The held item's name is that of the first required inventory item.</summary>
-    private bool HeldMatchesByName(IInteractableItem? held)
+    internal bool HeldMatchesByName(IInteractableItem? held)
         => held is not null && requiredInventoryItems.Count > 0 && requiredInventoryItems[0] is { } wanted && held.Name == wanted.itemName;
 
     /// <summary>Refuses with the locked text, or with the tip of the incomplete piece that is held.</summary>
-    private bool RefuseWithPartTip(IInteractableItem? held)
+    internal bool RefuseWithPartTip(IInteractableItem? held)
     {
         description = LockedText;
         if (held is null)
@@ -51,16 +63,16 @@ public partial class InteractableItem
         return false;
     }
 
-    private void SwitchOn() => ChangeObjectStatus(enableObjectsAfterInteraction, true);
+    internal void SwitchOn() => ChangeObjectStatus(enableObjectsAfterInteraction, true);
 
-    private void SwitchOff() => ChangeObjectStatus(disableObjectsAfterInteraction, false);
+    internal void SwitchOff() => ChangeObjectStatus(disableObjectsAfterInteraction, false);
 
-    private void UnlockList() => ChangeLockedObjectStatus(unlockObjectsAfterInteraction, true);
+    internal void UnlockList() => ChangeLockedObjectStatus(unlockObjectsAfterInteraction, true);
 
-    private void LockList() => ChangeLockedObjectStatus(lockObjectsAfterInteraction, false);
+    internal void LockList() => ChangeLockedObjectStatus(lockObjectsAfterInteraction, false);
 
     /// <summary>Switches one entry of a list, when the list has it.</summary>
-    private static void SwitchEntry(List<EngineObject> objs, int index, bool status)
+    internal static void SwitchEntry(List<EngineObject> objs, int index, bool status)
     {
         if (index < objs.Count)
         {
@@ -69,16 +81,16 @@ public partial class InteractableItem
     }
 
     /// <summary>Puts the item in the hand; whatever was held is thrown first.</summary>
-    private static void PutInHand(IInteractableItem item) => Handler?.PutItemInHand(item, true);
+    internal static void PutInHand(IInteractableItem item) => Handler?.PutItemInHand(item, true);
 
-    private void PickIntoHand()
+    internal void PickIntoHand()
     {
         PutInHand(this);
         GameObject.SetActive(false);
     }
 
     /// <summary>Picks the item into the hand and frees its body, so it falls when it is thrown or dropped.</summary>
-    private void PickLoose()
+    internal void PickLoose()
     {
         PutInHand(this);
         if (GetComponent<Rigidbody>() is { } body)
@@ -90,12 +102,12 @@ public partial class InteractableItem
     }
 
     /// <summary>The held item is released without a throw.</summary>
-    private static void Drop() => Handler?.DropInHandItem(false);
+    internal static void Drop() => Handler?.DropInHandItem(false);
 
-    private static void ClearHandModel() => Handler?.DropPreviousCamItems();
+    internal static void ClearHandModel() => Handler?.DropPreviousCamItems();
 
     /// <summary>The controller's progress ring; when it fills, <see cref="CallbackAfterWaitTime"/> runs.</summary>
-    private void StartProgressRing(float seconds)
+    internal void StartProgressRing(float seconds)
     {
         if (Handler is { } handler)
         {
@@ -107,19 +119,19 @@ public partial class InteractableItem
         }
     }
 
-    private static void LogEvent(string eventName) => GAManager.Instance.LogDesignEvent(eventName);
+    internal static void LogEvent(string eventName) => GAManager.Instance.LogDesignEvent(eventName);
 
-    private void LogPicked() => LogEvent(EventPrefix + itemType + "Picked");
+    internal void LogPicked() => LogEvent(EventPrefix + itemType + "Picked");
 
     /// <summary>A quest step: the event is sent and the item's quest asset is marked obtained and saved.</summary>
-    private void QuestStep(string eventName)
+    internal void QuestStep(string eventName)
     {
         LogEvent(eventName);
         puzzleAsset?.MarkObtained();
     }
 
     /// <summary>Shows the after-pickup text through the label's background panel, which keeps it up for a while.</summary>
-    private void ShowAfterPickupText(Text? descriptionLbl, bool stayLonger)
+    internal void ShowAfterPickupText(Text? descriptionLbl, bool stayLonger)
     {
         if (descriptionLbl is not { IsDestroyed: false } || afterPickupDescription.Length == 0)
         {
@@ -137,11 +149,11 @@ public partial class InteractableItem
     }
 
     /// <summary>Medium noise, loud on Hard: machines and saws.</summary>
-    private void RaiseMachineNoise()
+    internal void RaiseMachineNoise()
         => RaiseNoise(UserPrefs.enemyAIMode == GameDifficultyMode.Hard ? NoiseType.Loud : NoiseType.Medium);
 
     /// <summary>Gives the item a dynamic physics body (it falls), or frees the one it has.</summary>
-    private Rigidbody AddBody()
+    internal Rigidbody AddBody()
     {
         Rigidbody body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.IsKinematic = false;
@@ -149,7 +161,7 @@ public partial class InteractableItem
         return body;
     }
 
-    private void RemoveBoxCollider()
+    internal void RemoveBoxCollider()
     {
         if (GetComponent<BoxCollider>() is { } box)
         {
@@ -158,7 +170,7 @@ public partial class InteractableItem
     }
 
     /// <summary>Copies the open state to the items of the moving parts, so a panel or leaf knows its door is open.</summary>
-    private void CopyStateToMovingParts()
+    internal void CopyStateToMovingParts()
     {
         for (int i = 0; i < objectsToMove.Count; i++)
         {
@@ -170,7 +182,7 @@ public partial class InteractableItem
     }
 
     /// <summary>Acts on the partner item without a label; one hand-over at a time, so items naming each other cannot loop.</summary>
-    private void ActOnPartner(bool isPlayerInteraction)
+    internal void ActOnPartner(bool isPlayerInteraction)
     {
         if (actingOnPartner || joinableItem is not { IsDestroyed: false } partner || ReferenceEquals(partner, this))
         {
@@ -191,7 +203,7 @@ public partial class InteractableItem
     private static bool actingOnPartner;
 
     /// <summary>Creates an inventory item from the first of <see cref="inventoryItems"/> at this item and marks its asset obtained.</summary>
-    private IInteractableItem? CreateInventoryItem()
+    internal IInteractableItem? CreateInventoryItem()
     {
         if (inventoryItems.Count == 0 || inventoryItems[0] is not { } template)
         {
@@ -211,7 +223,7 @@ public partial class InteractableItem
         return item;
     }
 
-    private static void MarkObtained(IInteractableItem item)
+    internal static void MarkObtained(IInteractableItem item)
     {
         if (item is InventoryItem { itemAsset: { } asset })
         {

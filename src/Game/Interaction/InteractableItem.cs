@@ -2,16 +2,38 @@ using Engine.Core;
 using Engine.UI;
 using FindingMartin.Audio;
 using FindingMartin.Core;
+using FindingMartin.Interaction.Kinds;
 
 namespace FindingMartin.Interaction;
 
 /// <summary>
 /// Doors, locks, machines, tools, pieces to join: every world object whose behaviour follows its
-/// <see cref="IInteractableItem.itemType"/>. This part holds the fields and the gate in front of every action; the
-/// per-kind checks, actions and completions, the open and close motion and the landing noise have their own files.
+/// <see cref="IInteractableItem.itemType"/>. This part holds the fields, the gate in front of every action and the
+/// three operations, which follow the kind's entry in <see cref="ItemKinds"/>; the open and close motion, the doors'
+/// handlers and the landing noise have their own files.
 /// </summary>
 public partial class InteractableItem : IInteractableItem
 {
+    public const string EmptyCanText = "Can is empty, find fuel first!";
+
+    /// <summary>Seconds the rusty tag is rubbed at the cleaning station before the clean tag comes out.</summary>
+    public const float TagCleaningSeconds = 1.5f;
+
+    public const float OilBarrelFillSeconds = 4f;
+
+    public const float FuelLidFillSeconds = 3f;
+
+    /// <summary>Push given to a held item thrown at a camera.</summary>
+    public const float CameraThrowForce = 500f;
+
+    /// <summary>Delay before a started generator switches its lists.</summary>
+    public const float GeneratorSwitchDelay = 1f;
+
+    /// <summary>Capture scenarios some actions fire when they are the level's armed one.</summary>
+    public const string SecurityOfficeScenario = "HQSecurityOfc";
+
+    public const string CuttingWoodScenario = "CuttingWood";
+
     /// <summary>Items that, held in the hand, make this one usable (most kinds look at the first only).</summary>
     public List<InteractableItem> requiredItems = new();
 
@@ -27,6 +49,19 @@ public partial class InteractableItem : IInteractableItem
     public PuzzleItemScriptableObject? puzzleAsset;
 
     protected override void Start() => InitSpawnPosition();
+
+    /// <summary>The rules of the item's kind (the kind can change at run time: a fixed ladder becomes a loose item).</summary>
+    public ItemKind Kind => ItemKinds.Of(itemType);
+
+    /// <summary>Whether acting now succeeds, by kind; sets the status text to the message that fits.</summary>
+    public override bool CanInteractWithItem() => Kind.Check(this, Held);
+
+    /// <summary>The action of this kind of item.</summary>
+    public virtual void PerformOperation(bool isPlayerInteraction, bool isEnemyInteraction, Text? descriptionLbl)
+        => Kind.Act(this, new ItemUse(isPlayerInteraction, isEnemyInteraction, descriptionLbl));
+
+    /// <summary>What happens when a timed action's ring has filled or a puzzle screen reports success.</summary>
+    public override void CallbackAfterWaitTime() => Kind.Complete(this);
 
     /// <summary>Shows the name while highlighted; an interactable item always offers the interact button.</summary>
     public override bool RayHitMe(bool status, Text? nameLbl)
@@ -70,9 +105,8 @@ public partial class InteractableItem : IInteractableItem
         }
 
         descriptionLbl.Value = description;
-        if (itemType == InteractableItemType.AirVent && HeldItemIsGenericPickup())
+        if (Kind.ActsWhenRefused(this))
         {
-            // The vent's own action decides whether a loose tool in the hand can pry it open.
             PerformOperation(isPlayerInteraction, false, null);
         }
         else
@@ -122,7 +156,4 @@ public partial class InteractableItem : IInteractableItem
     /// <summary>The noise at the end of a successful action: loud on Hard, low otherwise.</summary>
     public void RaiseActionNoise()
         => RaiseNoise(UserPrefs.enemyAIMode == GameDifficultyMode.Hard ? NoiseType.Loud : NoiseType.Low);
-
-    /// <summary>A loose tool is in the hand (the vent lets its own action judge it).</summary>
-    private static bool HeldItemIsGenericPickup() => Held is { itemType: InteractableItemType.GenericPickupItem };
 }

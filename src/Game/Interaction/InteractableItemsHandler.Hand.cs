@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Audio;
+using FindingMartin.Interaction.Kinds;
 using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
@@ -72,10 +73,7 @@ public partial class InteractableItemsHandler
                 PlaceAtDropPoint(held, force);
             }
 
-            if (held.itemType == InteractableItemType.Glasses)
-            {
-                player?.SetSpecialCamera(false);
-            }
+            ItemKinds.Of(held.itemType).Released(this);
 
             itemInHand = null;
         }

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using FindingMartin.Audio;
+using FindingMartin.Interaction.Kinds;
 using FindingMartin.Player;
 
 namespace FindingMartin.Interaction;
@@ -76,9 +77,7 @@ public partial class InteractableItemsHandler
     }
 
     /// <summary>Doors stay usable with a weapon drawn.</summary>
-    public static bool IsDoor(InteractableItemType type)
-        => type is InteractableItemType.CageDoor or InteractableItemType.Door or InteractableItemType.JammedDoor
-            or InteractableItemType.WallDoor or InteractableItemType.CupboardDoor;
+    public static bool IsDoor(InteractableItemType type) => ItemKinds.Of(type).UsableWithWeaponDrawn;
 
     /// <summary>The held item is what the target asks for: one of its required world items, or its first required inventory item by name.</summary>
     public static bool Matches(IInteractableItem target, IInteractableItem held)
@@ -101,19 +100,19 @@ public partial class InteractableItemsHandler
     private static bool NameMatches(PuzzleItemScriptableObject? wanted, IInteractableItem held)
         => wanted is not null && held is InventoryItem { itemAsset.itemName: { Length: > 0 } name } && wanted.itemName.Contains(name, StringComparison.Ordinal);
 
-    // The friend's release rule runs once the friend's own interaction exists; until then no target is the friend.
-    private static bool FriendReleaseRule(IInteractableItem target, IInteractableItem held) => false;
+    /// <summary>The friend, as the target, takes the held item himself when it is what frees him.</summary>
+    private static bool FriendReleaseRule(IInteractableItem target, IInteractableItem held)
+        => target is IFriendRescue friend && friend.TakeHeldItem(held);
 
     private void UseHeldItemOn(IInteractableItem target, IInteractableItem held)
     {
-        switch (target.itemType)
+        switch (ItemKinds.Of(target.itemType).HeldUse(held))
         {
-            case InteractableItemType.BrokenWire or InteractableItemType.AirVent or InteractableItemType.PlayAnimation:
-            case InteractableItemType.HQShutterLock when held.itemType == InteractableItemType.HQShutterLockKey:
+            case HeldItemUse.TargetAnimation:
                 Log.Error("Right place ");
                 PlayTargetAnimation(target);
                 break;
-            case InteractableItemType.SiphonTube or InteractableItemType.CablePiece or InteractableItemType.Rope or InteractableItemType.VanSteeringWheel:
+            case HeldItemUse.InventoryItemOnTarget:
                 if (held is not InventoryItem)
                 {
                     SetControls(true);
@@ -170,26 +169,10 @@ public partial class InteractableItemsHandler
             }
 
             target.PerformInteraction(highlightedObjDescriptionLbl, false);
-            switch (target.itemType)
-            {
-                case InteractableItemType.HQShutterLock:
-                    DropInHandItem(false);
-                    ShowHandAnchor();
-                    break;
-                case InteractableItemType.BrokenWire or InteractableItemType.AirVent:
-                    DropInHandItem(true);
-                    ShowHandAnchor();
-                    break;
-                case InteractableItemType.PlayAnimation:
-                    // Its use animation hid the hand; nothing else brings the held item back into view.
-                    ShowHandAnchor();
-                    break;
-                case InteractableItemType.EscapeDoor:
-                    DropInHandItem(true);
-                    ShowHandAnchor();
-                    target.PerformInteraction(highlightedObjDescriptionLbl, false);
-                    break;
-            }
+
+            // Read after the action: it may have changed the item's kind.
+            ItemKind kind = ItemKinds.Of(target.itemType);
+            kind.AfterUse(this, target);
 
             if (isInventoryItemUsed)
             {
@@ -198,7 +181,7 @@ public partial class InteractableItemsHandler
             }
 
             // A fuel lid's progress ring owns the controls until it fills.
-            if (target.itemType is not (InteractableItemType.OilBarrelCap or InteractableItemType.ForkLifterFuelLid))
+            if (!kind.HoldsControlsUntilComplete)
             {
                 SetControls(true);
             }
@@ -226,7 +209,7 @@ public partial class InteractableItemsHandler
         }
     }
 
-    private void ShowHandAnchor() => SetHandAnchorVisible(true);
+    internal void ShowHandAnchor() => SetHandAnchorVisible(true);
 
     private void SetHandAnchorVisible(bool visible)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.UI;
 using FindingMartin.Audio;
+using FindingMartin.Interaction.Kinds;
 
 namespace FindingMartin.Interaction;
 
@@ -39,7 +40,7 @@ public partial class InteractableItemsHandler
         }
 
         item.CallbackAfterWaitTime();
-        if (item.itemType == InteractableItemType.OilBarrelCap)
+        if (ItemKinds.Of(item.itemType).CompletesIntoTheHand)
         {
             ShowButton(objDropBtn, true);
         }

@@ -202,8 +202,9 @@ public partial class InteractableItemsHandler : Component
         ShowButton(windowInteractBtn, true);
     }
 
-    // The friend answers the ray once his own interaction exists; until then the "Martin" tag highlights nothing.
-    private static IInteractableItem? FindFriend(GameObject hitObj) => null;
+    /// <summary>The friend answers the ray through his own item, on the tagged object or above it.</summary>
+    private static IInteractableItem? FindFriend(GameObject hitObj)
+        => hitObj.GetComponent<IInteractableItem>() ?? hitObj.GetComponentInParent<IInteractableItem>();
 
     // The previous item is not told the ray left it: only a miss tells the highlighted item.
     private void Highlight(IInteractableItem item)
