@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Storage;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -16,43 +17,25 @@ public readonly record struct HostRunResult(int Frames, bool ClosedByPlayer, str
 /// The desktop window: opens it, runs the game loop once per frame (input, world tick, then each draw layer in order)
 /// and closes everything down in order when the window closes: the world (which saves), the layers, the window.
 /// </summary>
-public sealed class RaylibHost
+public sealed class RaylibHost : GameHost
 {
-    private readonly IReadOnlyList<IDrawLayer> layers;
-    private readonly WindowOptions options;
     private IDrawLayer[] activeLayers = Array.Empty<IDrawLayer>();
     private bool[] layerFailed = Array.Empty<bool>();
+    private readonly WindowOptions options;
     private WindowModeToggle? windowMode;
     private bool ran;
 
-    /// <param name="world">The world to run; its services get the device (<see cref="IDevice"/>) and the input system.</param>
-    /// <param name="input">The game's input, normally over a <see cref="RaylibInputSource"/> (any source works, e.g. a script).</param>
-    /// <param name="layers">Drawn in this order every frame: the 3D scene, the UI, overlays last. Read when <see cref="Run"/> starts, so layers that need the host (its device) may be added after construction.</param>
-    public RaylibHost(World world, InputSystem input, IReadOnlyList<IDrawLayer> layers, WindowOptions options)
+    /// <summary>Puts the world together (see <see cref="GameHost"/>) over the window's keyboard, mouse and gamepad; the window opens in <see cref="Run"/>.</summary>
+    public RaylibHost(GameDefinition game, IContentProvider content, PreferenceStore preferences, int seed, WindowOptions options)
+        : base(game, content, preferences, seed, _ => new RaylibInputSource(), new RaylibDevice(), log: null)
     {
-        World = world;
-        Input = input;
-        this.layers = layers;
         this.options = options;
-        Loop = new GameLoop(world, input);
-        Device = new RaylibDevice();
-        world.Services.Set(input);
-        world.Services.Set<IDevice>(Device);
     }
 
-    /// <summary>Builds the game's input over a new window input source, e.g. <c>source => new InputSystem(source, bindings)</c>.</summary>
-    public RaylibHost(World world, Func<IInputSource, InputSystem> createInput, IReadOnlyList<IDrawLayer> layers, WindowOptions options)
-        : this(world, createInput(new RaylibInputSource()), layers, options)
-    {
-    }
+    /// <summary>Drawn in this order every frame: the 3D scene, the UI, overlays last. Read when <see cref="Run"/> starts.</summary>
+    public List<IDrawLayer> Layers { get; } = new();
 
-    public World World { get; }
-
-    public InputSystem Input { get; }
-
-    public GameLoop Loop { get; }
-
-    public RaylibDevice Device { get; }
+    public new RaylibDevice Device => (RaylibDevice)base.Device;
 
     /// <summary>When set, full-screen changes and the window size at exit are kept in it and saved.</summary>
     public DesktopSettingsFile? Settings { get; init; }
@@ -83,7 +66,7 @@ public sealed class RaylibHost
         }
 
         ran = true;
-        activeLayers = layers.ToArray();
+        activeLayers = Layers.ToArray();
         layerFailed = new bool[activeLayers.Length];
         OpenWindow();
         bool closedByPlayer = false;
@@ -299,11 +282,7 @@ public sealed class RaylibHost
 
     private void CloseDown()
     {
-        Attempt("The world's shutdown", () =>
-        {
-            World.MakeCurrent();
-            World.Shutdown();
-        });
+        Attempt("The world's shutdown", EndWorld);
 
         if (Settings is not null && windowMode is not null)
         {

@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Rendering;
@@ -16,31 +15,30 @@ internal static class WindowRun
 {
     public static int Run(LaunchOptions options, WindowSession session)
     {
-        Rng.Seed(options.Seed ?? Environment.TickCount);
-        var bindings = InputBindings.CreateDefault();
-        DesktopSettingsFile settings = DesktopSettingsFile.Open(session.Folders.Config, bindings);
-        var world = new World(session.Content);
-        world.MakeCurrent();
-        var input = new InputSystem(new RaylibInputSource(), bindings);
-        settings.Settings.ApplyTo(input);
-        world.Services.Set(session.Preferences);
+        GameDefinition game = FindingMartinGame.Definition;
+        DesktopSettingsFile settings = DesktopSettingsFile.Open(session.Folders.Config, game.CreateBindings());
+        var host = new RaylibHost(game, session.Content, session.Preferences, options.Seed ?? Environment.TickCount, WindowOptions.FromSettings(GameSetup.Title, settings.Settings))
+        {
+            Settings = settings,
+        };
+        World world = host.World;
+        settings.Settings.ApplyTo(host.Input);
         world.Services.Set(session.Folders);
         var scene = new SceneDrawLayer
         {
             RenderScale = settings.Settings.RenderScale,
             ScaleGovernor = settings.Settings.AutoRenderScale ? new RenderScaleGovernor(settings.Settings.RenderScale) : null,
         };
-        var layers = new List<IDrawLayer> { scene, new UiDrawLayer(session.Content.Root, world) };
-        var host = new RaylibHost(world, input, layers, WindowOptions.FromSettings(GameSetup.Title, settings.Settings)) { Settings = settings };
-        layers.Add(new ScreenPulseLayer(host.Device));
-        layers.Add(new DiagnosticsOverlay(input, DiagnosticsFields));
+        host.Layers.Add(scene);
+        host.Layers.Add(new UiDrawLayer(session.Content.Root, world));
+        host.Layers.Add(new ScreenPulseLayer(host.Device));
+        host.Layers.Add(new DiagnosticsOverlay(host.Input, DiagnosticsFields));
 
-        var report = new RunReport();
-        GameSetup.Attach(world, report);
         try
         {
             using var audio = new RaylibAudioBackend();
             world.Services.Set<IAudioBackend>(audio);
+            GameProgram.WarmUpSounds(world);
             if (!GameProgram.StartScenes(world, options.Scene, Console.Error))
             {
                 return GameProgram.ExitFailure;

@@ -42,7 +42,7 @@ public sealed class AudioMixer
         {
             mixer = new AudioMixer(world);
             world.Services.Set(mixer);
-            world.AddFrameEndHook(mixer.Mix);
+            world.AddFrameEndHook(mixer.Mix, FrameHookOrder.AudioMix);
         }
 
         return mixer;

@@ -11,9 +11,18 @@ internal sealed class BuildContext
     public BuildContext(ContentFolder folder)
     {
         Folder = folder;
+
+        // Into a running world its tags and layers (a test may have added some); checked alone, the folder's game's.
+        World? world = World.TryCurrent;
+        Tags = world?.Tags ?? new TagSet(folder.Game?.Tags);
+        Layers = world?.Layers ?? new LayerNames(folder.Game?.Layers);
     }
 
     public ContentFolder Folder { get; }
+
+    public TagSet Tags { get; }
+
+    public LayerNames Layers { get; }
 
     public FaultList Faults { get; } = new();
 

@@ -34,6 +34,9 @@ public sealed class ContentFolder : IContentProvider
 
     public ComponentRegistry Registry { get; }
 
+    /// <summary>The game the folder is written for: its tags and layers are what the files may name.</summary>
+    public GameDefinition? Game { get; init; }
+
     internal string ScenesFolder { get; }
 
     internal string TemplatesFolder { get; }

@@ -108,31 +108,31 @@ internal static class TreeBuilder
 
     private static void ApplyTagAndLayer(EntryDescription entry, GameObject go, FileDescription file, BuildContext context)
     {
-        // Checked at build time: the game defines its tags and layers at start-up, after a template may have been parsed.
+        // Checked at build time against the world's (or the folder's game's) tags and layers, not when a template is parsed.
         if (entry.Tag is { } tagNode)
         {
             string tag = tagNode.Value ?? string.Empty;
-            if (Tags.IsDefined(tag))
+            if (context.Tags.IsDefined(tag))
             {
                 go.Tag = tag;
             }
             else
             {
-                context.Faults.Add(file.File, tagNode, $"unknown tag '{tag}' (the game defines its tags at start-up)");
+                context.Faults.Add(file.File, tagNode, $"unknown tag '{tag}' (the game declares its tags in its definition)");
             }
         }
 
         if (entry.Layer is { } layerNode)
         {
             string name = layerNode.Value ?? string.Empty;
-            int layer = Layers.NameToLayer(name);
+            int layer = context.Layers.NameToLayer(name);
             if (layer >= 0)
             {
                 go.Layer = layer;
             }
             else
             {
-                IEnumerable<string> known = Enumerable.Range(0, 32).Select(Layers.LayerToName).Where(n => n.Length > 0);
+                IEnumerable<string> known = context.Layers.Named();
                 context.Faults.Add(file.File, layerNode, $"unknown layer '{name}' (layers: {NameHints.List(known)}){NameHints.DidYouMean(name, known)}");
             }
         }

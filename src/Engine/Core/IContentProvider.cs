@@ -10,6 +10,9 @@ public interface IContentProvider
 
     /// <summary>The template at a resource path, or null when there is none; throws <see cref="ContentException"/> when its file is bad.</summary>
     Template? LoadTemplate(string resourcePath);
+
+    /// <summary>The game whose vocabulary (tags, layers, binders) the content is written in; null for code-built content.</summary>
+    GameDefinition? Game => null;
 }
 
 /// <summary>The detached roots of a scene, ready to be committed.</summary>

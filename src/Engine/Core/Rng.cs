@@ -1,23 +1,23 @@
 namespace Engine.Core;
 
-/// <summary>The game's random numbers. One seed makes every choice of a run repeatable (xoshiro128**, same on every platform).</summary>
-public static class Rng
+/// <summary>A stream of random numbers (xoshiro128**, the same on every platform); one seed makes every choice repeatable.</summary>
+public sealed class RandomSource
 {
-    private static uint s0;
-    private static uint s1;
-    private static uint s2;
-    private static uint s3;
+    private uint s0;
+    private uint s1;
+    private uint s2;
+    private uint s3;
 
-    static Rng()
+    public RandomSource(int seed)
     {
-        Seed(Environment.TickCount);
+        Reseed(seed);
     }
 
-    public static int CurrentSeed { get; private set; }
+    public int Seed { get; private set; }
 
-    public static void Seed(int seed)
+    public void Reseed(int seed)
     {
-        CurrentSeed = seed;
+        Seed = seed;
         ulong x = (ulong)(uint)seed;
         s0 = (uint)SplitMix(ref x);
         s1 = (uint)SplitMix(ref x);
@@ -26,10 +26,10 @@ public static class Rng
     }
 
     /// <summary>Uniform in [0, 1).</summary>
-    public static float Value => (NextUInt() >> 8) * (1f / 16777216f);
+    public float Value => (NextUInt() >> 8) * (1f / 16777216f);
 
     /// <summary>Uniform integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive)
+    public int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive)
         {
@@ -41,9 +41,9 @@ public static class Rng
     }
 
     /// <summary>Uniform float in [min, max].</summary>
-    public static float Range(float min, float max) => min + ((max - min) * Value);
+    public float Range(float min, float max) => min + ((max - min) * Value);
 
-    public static uint NextUInt()
+    public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;
         uint t = s1 << 9;
@@ -65,4 +65,28 @@ public static class Rng
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
     }
+}
+
+/// <summary>The game's random numbers: the current world's source (each world is seeded by its host).</summary>
+public static class Rng
+{
+    // Outside a world (pure helpers under test, tools) numbers still come from a fixed seed, never the clock.
+    private static readonly RandomSource Detached = new(1);
+
+    private static RandomSource Source => World.TryCurrent?.Random ?? Detached;
+
+    public static int CurrentSeed => Source.Seed;
+
+    public static void Seed(int seed) => Source.Reseed(seed);
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public static float Value => Source.Value;
+
+    /// <summary>Uniform integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
+    public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
+
+    /// <summary>Uniform float in [min, max].</summary>
+    public static float Range(float min, float max) => Source.Range(min, max);
+
+    public static uint NextUInt() => Source.NextUInt();
 }

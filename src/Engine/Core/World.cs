@@ -4,10 +4,11 @@ namespace Engine.Core;
 /// The running game world: loaded scenes, the lifecycle of every component, the clock, routines and delayed calls.
 /// </summary>
 /// <remarks>
-/// One frame (<see cref="Tick"/>): Start of newly joined components, fixed steps (FixedUpdate, then the physics hooks),
-/// Update, frame routines and delayed calls, LateUpdate, end-of-frame routines, then the frame boundary: due delayed
-/// destructions, destruction of everything destroyed this frame, newly created components joining the update lists,
-/// and a requested scene load.
+/// One frame (<see cref="Tick"/>): Start of newly joined components, fixed steps (FixedUpdate, then the fixed-step hooks
+/// in <see cref="FrameHookOrder"/>: physics, then the UI's trigger areas), Update, frame routines and delayed calls,
+/// LateUpdate, end-of-frame routines, then the frame boundary: due delayed destructions, destruction of everything
+/// destroyed this frame, newly created components joining the update lists, the frame-end hooks (physics contacts,
+/// then the audio mix) and a requested scene load.
 /// </remarks>
 public sealed class World
 {
@@ -22,8 +23,8 @@ public sealed class World
     private readonly List<Component> pendingStart = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(float Due, EngineObject Target)> delayedDestroys = new();
-    private readonly List<Action<float>> fixedStepHooks = new();
-    private readonly List<Action> frameEndHooks = new();
+    private readonly List<(FrameHookOrder Order, Action<float> Hook)> fixedStepHooks = new();
+    private readonly List<(FrameHookOrder Order, Action Hook)> frameEndHooks = new();
     private readonly Dictionary<Type, Func<string, object?>> resourceLoaders = new();
     private readonly Dictionary<string, Template?> templateCache = new(StringComparer.Ordinal);
     private readonly List<Component> scratch = new();
@@ -32,9 +33,15 @@ public sealed class World
     private SceneLoadOperation? pendingLoad;
     private bool removalsPending;
 
-    public World(IContentProvider? content = null)
+    /// <param name="game">Tags, layers and actions of the game; by default the content's game, else the engine's own.</param>
+    /// <param name="seed">Seed of the world's random source.</param>
+    public World(IContentProvider? content = null, GameDefinition? game = null, int seed = 1)
     {
         Content = content;
+        Game = game ?? content?.Game ?? GameDefinition.Bare;
+        Tags = new TagSet(Game.Tags);
+        Layers = new LayerNames(Game.Layers);
+        Random = new RandomSource(seed);
         Clock = new GameClock();
         Routines = new RoutineScheduler(Clock);
         DelayedCalls = new DelayedCallScheduler(Clock);
@@ -45,6 +52,16 @@ public sealed class World
     public static World Current => current ?? throw new InvalidOperationException("No world is running.");
 
     public static World? TryCurrent => current;
+
+    public GameDefinition Game { get; }
+
+    /// <summary>The tags content and code may use in this world.</summary>
+    public TagSet Tags { get; }
+
+    public LayerNames Layers { get; }
+
+    /// <summary>The world's random numbers (<see cref="Rng"/> reads the current world's).</summary>
+    public RandomSource Random { get; }
 
     public GameClock Clock { get; }
 
@@ -79,13 +96,19 @@ public sealed class World
 
     public static void ClearCurrent() => current = null;
 
-    /// <summary>Runs after FixedUpdate in every fixed step with the step length (the physics world hooks in here).</summary>
-    public void AddFixedStepHook(Action<float> hook) => fixedStepHooks.Add(hook);
+    /// <summary>Runs after FixedUpdate in every fixed step with the step length; hooks run by <paramref name="order"/>, then as added.</summary>
+    public void AddFixedStepHook(Action<float> hook, FrameHookOrder order = FrameHookOrder.Game) => InsertOrdered(fixedStepHooks, order, hook);
 
-    public void RemoveFixedStepHook(Action<float> hook) => fixedStepHooks.Remove(hook);
+    public void RemoveFixedStepHook(Action<float> hook) => fixedStepHooks.RemoveAll(h => h.Hook == hook);
 
-    /// <summary>Runs once at each frame boundary after destructions and joins.</summary>
-    public void AddFrameEndHook(Action hook) => frameEndHooks.Add(hook);
+    /// <summary>Runs once at each frame boundary after destructions and joins; hooks run by <paramref name="order"/>, then as added.</summary>
+    public void AddFrameEndHook(Action hook, FrameHookOrder order = FrameHookOrder.Game) => InsertOrdered(frameEndHooks, order, hook);
+
+    private static void InsertOrdered<T>(List<(FrameHookOrder Order, T Hook)> hooks, FrameHookOrder order, T hook)
+    {
+        int at = hooks.FindLastIndex(h => h.Order <= order) + 1;
+        hooks.Insert(at, (order, hook));
+    }
 
     public void RegisterResourceLoader<T>(Func<string, T?> loader)
         where T : class => resourceLoaders[typeof(T)] = path => loader(path);
@@ -150,7 +173,7 @@ public sealed class World
             Clock.InFixedStep = true;
             Clock.DeltaTime = step;
             RunPhase(fixedUpdaters, Phase.FixedUpdate);
-            foreach (Action<float> hook in fixedStepHooks)
+            foreach ((_, Action<float> hook) in fixedStepHooks)
             {
                 hook(step);
             }
@@ -201,7 +224,7 @@ public sealed class World
             CompactLists();
         }
 
-        foreach (Action hook in frameEndHooks)
+        foreach ((_, Action hook) in frameEndHooks)
         {
             hook();
         }

@@ -9,42 +9,19 @@ namespace Engine.Hosting;
 /// Runs the game loop without a window or sound: a fixed frame time, scripted input and a seed that makes every random choice repeatable.
 /// Tests drive it frame by frame; the command line runs it for a number of frames and writes a report.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
     public static readonly Vector2 ScreenSize = new(1920, 1080);
 
-    public HeadlessHost(IContentProvider content, PreferenceStore? preferences = null, InputScript? script = null, int seed = 1, float frameSeconds = 1f / 60f)
+    /// <param name="game">The game; by default the one the content is written for (<see cref="IContentProvider.Game"/>).</param>
+    /// <param name="log">When given, every log line is also kept here until the host is disposed.</param>
+    public HeadlessHost(IContentProvider content, PreferenceStore? preferences = null, InputScript? script = null, int seed = 1, float frameSeconds = 1f / 60f, GameDefinition? game = null, List<string>? log = null)
+        : base(game ?? content.Game ?? GameDefinition.Bare, content, preferences, seed, bindings => new ScriptedInputSource(script ?? InputScript.Empty, bindings, ScreenSize), new HeadlessDevice(), log)
     {
         FrameSeconds = frameSeconds;
-        Rng.Seed(seed);
-        World = new World(content);
-        World.MakeCurrent();
-        InputSource = new ScriptedInputSource(script ?? InputScript.Empty, InputBindings.CreateDefault(), ScreenSize);
-        Input = new InputSystem(InputSource);
-        Preferences = preferences ?? new PreferenceStore();
-        World.Services.Set(Input);
-        World.Services.Set(Preferences);
-        World.Services.Set<IDevice>(new HeadlessDevice());
-        Loop = new GameLoop(World, Input);
-        Report = new RunReport();
-        Report.AddSection("frames", () => Loop.FramesRun);
-        Report.AddSection("seed", () => seed);
-        Report.AddSection("scene", () => World.ActiveScene?.Name);
-        Report.AddSection("timeScale", () => World.Clock.TimeScale);
-        Report.AddSection("preferences", () => RunReport.PreferencesNode(Preferences));
     }
 
-    public World World { get; }
-
-    public InputSystem Input { get; }
-
-    public ScriptedInputSource InputSource { get; }
-
-    public PreferenceStore Preferences { get; }
-
-    public GameLoop Loop { get; }
-
-    public RunReport Report { get; }
+    public ScriptedInputSource InputSource => (ScriptedInputSource)Input.Source;
 
     public float FrameSeconds { get; }
 
@@ -82,14 +59,5 @@ public sealed class HeadlessHost : IDisposable
         Inject(ScriptEventKind.KeyDown, (int)key);
         Step();
         Inject(ScriptEventKind.KeyUp, (int)key);
-    }
-
-    public void Dispose()
-    {
-        if (World.TryCurrent == World || World.TryCurrent is null)
-        {
-            World.MakeCurrent();
-            World.Shutdown();
-        }
     }
 }

@@ -9,7 +9,7 @@ namespace Engine.Hosting;
 /// </summary>
 /// <remarks>
 /// TIME is a frame number (<c>120</c>), seconds (<c>2.5s</c>) or an offset from the previous event (<c>+30</c>, <c>+0.5s</c>).
-/// Events: <c>key down|up|press KEY</c>; <c>button down|up|press NAME</c> (bound buttons such as Jump, Interact);
+/// Events: <c>key down|up|press KEY</c>; <c>button down|up|press NAME</c> (the buttons of the game's action table);
 /// <c>axis NAME VALUE</c> (held until changed); <c>mouse move DX DY</c> (look motion for one frame);
 /// <c>pointer down|move X Y</c>, <c>pointer up</c>; <c>click X Y</c>; <c>touch ID down|move X Y</c>, <c>touch ID up</c>;
 /// <c>pad down|up|press BUTTON</c>, <c>pad axis AXIS VALUE</c>; <c>back</c> (the back key pressed).

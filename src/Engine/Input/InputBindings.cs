@@ -52,7 +52,7 @@ public sealed class AxisBinding
     public string Description { get; }
 }
 
-/// <summary>The table of every binding: axes and buttons by name. The README lists the defaults; the settings file can change keys.</summary>
+/// <summary>The table of every action: axes and buttons by name, the engine's and the game's. The settings file can change keys.</summary>
 public sealed class InputBindings
 {
     private readonly Dictionary<string, ButtonBinding> buttons = new(StringComparer.Ordinal);
@@ -70,23 +70,23 @@ public sealed class InputBindings
 
     public AxisBinding? Axis(string name) => axes.TryGetValue(name, out AxisBinding? a) ? a : null;
 
-    /// <summary>The defaults: WASD or the left stick move, Space or A jumps, Escape or B goes back, and the game's action keys.</summary>
-    public static InputBindings CreateDefault()
+    /// <summary>The name is an action of the table (a button or an axis).</summary>
+    public bool Has(string name) => buttons.ContainsKey(name) || axes.ContainsKey(name);
+
+    /// <summary>Every action name, buttons then axes, for messages.</summary>
+    public IEnumerable<string> Names => buttons.Keys.Concat(axes.Keys);
+
+    /// <summary>
+    /// The actions the engine reads itself: the movement axes the on-screen joystick drives (WASD, the arrows or the left
+    /// stick), Back (Escape or B), Submit for the focused control, and the window's full-screen and diagnostics keys.
+    /// A game adds its own actions in its definition.
+    /// </summary>
+    public static InputBindings CreateEngineDefaults()
     {
         var b = new InputBindings();
         b.Add(new AxisBinding("Horizontal", Key.A, Key.D, Key.Left, Key.Right, GamepadAxis.LeftX, false, "move left / right"));
         b.Add(new AxisBinding("Vertical", Key.S, Key.W, Key.Down, Key.Up, GamepadAxis.LeftY, true, "move back / forward"));
-        b.Add(new ButtonBinding("Jump", new[] { Key.Space }, new[] { GamepadButton.A }, "jump"));
         b.Add(new ButtonBinding("Back", new[] { Key.Escape }, new[] { GamepadButton.B }, "back (closes a screen; pauses in play)"));
-        b.Add(new ButtonBinding("Interact", new[] { Key.E }, new[] { GamepadButton.X }, "interact with what the dot aims at"));
-        b.Add(new ButtonBinding("Drop", new[] { Key.Q }, new[] { GamepadButton.Y }, "drop the held item"));
-        b.Add(new ButtonBinding("Crouch", new[] { Key.C, Key.LeftControl }, new[] { GamepadButton.RightStick }, "crouch / stand"));
-        b.Add(new ButtonBinding("Run", new[] { Key.LeftShift }, new[] { GamepadButton.LeftStick }, "run (toggle)"));
-        b.Add(new ButtonBinding("Hide", new[] { Key.F }, new[] { GamepadButton.RightShoulder }, "hide / unhide"));
-        b.Add(new ButtonBinding("Inventory", new[] { Key.I, Key.Tab }, new[] { GamepadButton.Back }, "inventory and quests"));
-        b.Add(new ButtonBinding("Map", new[] { Key.M }, new[] { GamepadButton.DPadUp }, "map"));
-        b.Add(new ButtonBinding("Journal", new[] { Key.J }, new[] { GamepadButton.DPadDown }, "journal"));
-        b.Add(new ButtonBinding("Pause", new[] { Key.P }, new[] { GamepadButton.Start }, "pause"));
         b.Add(new ButtonBinding("Submit", new[] { Key.Enter }, new[] { GamepadButton.A }, "press the focused button"));
         b.Add(new ButtonBinding("Fullscreen", new[] { Key.F11 }, Array.Empty<GamepadButton>(), "full screen on / off (also Alt+Enter)"));
         b.Add(new ButtonBinding("Diagnostics", new[] { Key.F3 }, Array.Empty<GamepadButton>(), "diagnostics overlay"));

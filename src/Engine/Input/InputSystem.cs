@@ -17,13 +17,17 @@ public sealed class InputSystem
     private readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> virtualButtonDownFrames = new(StringComparer.Ordinal);
     private readonly HashSet<string> virtualButtonsHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
     private int frameNumber;
 
     public InputSystem(IInputSource source, InputBindings? bindings = null)
     {
         Source = source;
-        Bindings = bindings ?? InputBindings.CreateDefault();
+        Bindings = bindings ?? InputBindings.CreateEngineDefaults();
     }
+
+    /// <summary>When it answers true (tests), asking for an action the table does not have throws instead of only logging.</summary>
+    public Func<bool>? ThrowOnUnknownAction { get; set; }
 
     public IInputSource Source { get; }
 
@@ -90,7 +94,7 @@ public sealed class InputSystem
             return true;
         }
 
-        ButtonBinding? binding = Bindings.Button(name);
+        ButtonBinding? binding = ButtonOrFault(name);
         if (binding is null)
         {
             return false;
@@ -123,7 +127,7 @@ public sealed class InputSystem
             return true;
         }
 
-        ButtonBinding? binding = Bindings.Button(name);
+        ButtonBinding? binding = ButtonOrFault(name);
         if (binding is null)
         {
             return false;
@@ -148,7 +152,7 @@ public sealed class InputSystem
 
     public bool GetButtonUp(string name)
     {
-        ButtonBinding? binding = Bindings.Button(name);
+        ButtonBinding? binding = ButtonOrFault(name);
         if (binding is null)
         {
             return false;
@@ -180,6 +184,11 @@ public sealed class InputSystem
 
         float value = 0f;
         AxisBinding? binding = Bindings.Axis(name);
+        if (binding is null && !virtualAxes.ContainsKey(name))
+        {
+            ReportUnknown(name, "axis");
+        }
+
         if (binding is not null)
         {
             if (GetKey(binding.Positive) || GetKey(binding.AltPositive))
@@ -210,6 +219,32 @@ public sealed class InputSystem
         }
 
         return Math.Clamp(value, -1f, 1f);
+    }
+
+    private ButtonBinding? ButtonOrFault(string name)
+    {
+        ButtonBinding? binding = Bindings.Button(name);
+        if (binding is null && !virtualButtonsHeld.Contains(name) && !virtualButtonDownFrames.ContainsKey(name))
+        {
+            ReportUnknown(name, "button");
+        }
+
+        return binding;
+    }
+
+    /// <summary>A name no action has is a fault in the code or content that asked: logged once per name, thrown under test.</summary>
+    private void ReportUnknown(string name, string kind)
+    {
+        string message = $"There is no input {kind} named '{name}' (actions: {string.Join(", ", Bindings.Names)}).";
+        if (unknownReported.Add(name))
+        {
+            Engine.Core.Log.Error(message);
+        }
+
+        if (ThrowOnUnknownAction?.Invoke() == true)
+        {
+            throw new InvalidOperationException(message);
+        }
     }
 
     /// <summary>The on-screen joystick reports its axes here every frame it is held (0 when released).</summary>

@@ -4,7 +4,7 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Marks the colliders of this object and its children as passable for agents: the grid is baked as if they were not
-/// there (a door the clown opens as it walks into it). Physics still sees them. Takes effect at the next bake.
+/// there (a door an agent opens as it walks into it). Physics still sees them. Takes effect at the next bake.
 /// </summary>
 public sealed class NavigationPassable : Component
 {

@@ -34,7 +34,7 @@ public sealed class ThirdPersonMover : Component
     private int movedFrame = -1;
     private float moveSpeedMultiplier = 1f;
 
-    /// <summary>Scales the ground speed (the clown's patrol and chase speeds are set here).</summary>
+    /// <summary>Scales the ground speed (an agent's walking and running speeds are set here).</summary>
     public float MoveSpeedMultiplier
     {
         get => moveSpeedMultiplier;

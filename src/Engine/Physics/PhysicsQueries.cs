@@ -8,7 +8,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Ray casts, sphere casts and overlap tests against one physics world. Colliders that contain the query's start
-/// are not reported (a ray cast from inside the player's capsule does not hit the capsule).
+/// are not reported (a ray cast from inside a character's capsule does not hit the capsule).
 /// </summary>
 internal sealed class PhysicsQueries
 {

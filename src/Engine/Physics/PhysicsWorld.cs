@@ -36,8 +36,8 @@ public sealed partial class PhysicsWorld
         Mover = new CapsuleMover(this);
         PairFilter = new LayerPairFilter(this);
         placeStatic = PlaceStatic;
-        owner.AddFixedStepHook(Step);
-        owner.AddFrameEndHook(FrameEnd);
+        owner.AddFixedStepHook(Step, FrameHookOrder.Physics);
+        owner.AddFrameEndHook(FrameEnd, FrameHookOrder.Physics);
     }
 
     /// <summary>The physics world of an engine world, made on first use.</summary>

@@ -12,7 +12,7 @@ namespace Engine.Storage;
 public sealed class DataFolders
 {
     /// <summary>Resolves the folders of <paramref name="appName"/> from the real environment.</summary>
-    /// <param name="appName">A plain folder name, e.g. "finding-martin".</param>
+    /// <param name="appName">A plain folder name, e.g. "my-game".</param>
     /// <param name="overrideRoot">The <c>--data-dir</c> value, or null (or empty) for the XDG folders.</param>
     public DataFolders(string appName, string? overrideRoot = null)
         : this(appName, overrideRoot, Environment.GetEnvironmentVariable)

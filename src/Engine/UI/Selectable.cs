@@ -230,7 +230,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
                 graphic.StateTint = Color.White;
                 if (graphic is Image image)
                 {
-                    // Read every frame: scene code swaps the sprites of the state (the interact button's flash).
+                    // Read every frame: scene code swaps the sprites of the state (a button that flashes).
                     image.OverrideSprite = SpriteState.For(state);
                 }
 

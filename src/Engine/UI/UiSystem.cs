@@ -30,7 +30,7 @@ public sealed class UiSystem
     private UiSystem(World world)
     {
         this.world = world;
-        world.AddFixedStepHook(StepTriggers);
+        world.AddFixedStepHook(StepTriggers, FrameHookOrder.UiTriggers);
     }
 
     /// <summary>The screen size used when no input system reports one (the drawing side sets it from the window).</summary>

@@ -17,6 +17,13 @@ public static class RemoteConfig
     /// <summary>Raised when the values have been read (once, when the analytics service starts).</summary>
     public static event Action? OnRemoteConfigsUpdatedEvent;
 
+    /// <summary>Forgets the values and the listeners, as a fresh program has neither.</summary>
+    internal static void Forget()
+    {
+        Values.Clear();
+        OnRemoteConfigsUpdatedEvent = null;
+    }
+
     public static string GetValue(string key, string defaultValue)
         => Values.TryGetValue(key, out string? value) ? value : defaultValue;
 

@@ -1,3 +1,4 @@
+using Engine.Tests.Core;
 using System.Numerics;
 using Engine.Content;
 using Engine.Core;
@@ -162,7 +163,6 @@ internal sealed class ContentFixture : IDisposable
         parent = Directory.CreateTempSubdirectory("engine-content-").FullName;
         Root = Path.Combine(parent, "content");
         Directory.CreateDirectory(Root);
-        Tags.Define("FxEnemy");
     }
 
     /// <summary>The engine's components and this folder's fixtures.</summary>
@@ -172,7 +172,7 @@ internal sealed class ContentFixture : IDisposable
     public string Root { get; }
 
     /// <summary>A folder with nothing cached yet.</summary>
-    public ContentFolder Folder() => new(Root, Registry);
+    public ContentFolder Folder() => new(Root, Registry) { Game = TestGame.Definition };
 
     public ContentFixture Scene(string name, string yaml) => File($"scenes/{name}.yaml", yaml);
 

@@ -1,18 +1,19 @@
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Tests.Core;
 using Engine.Tests.Storage;
 
 namespace Engine.Tests.Desktop;
 
 public class DesktopSettingsTests
 {
-    static DesktopSettings Read(string json, List<string> warnings) => DesktopSettings.FromJson(json, InputBindings.CreateDefault(), warnings.Add);
+    static DesktopSettings Read(string json, List<string> warnings) => DesktopSettings.FromJson(json, TestGame.Bindings(), warnings.Add);
 
     [Fact]
     public void SavedSettingsReadBackTheSameAndAreAppliedToInput()
     {
         using var folder = new TempFolder();
-        var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), _ => Assert.Fail("no warning expected"));
+        var file = DesktopSettingsFile.Open(folder.Root, TestGame.Bindings(), _ => Assert.Fail("no warning expected"));
         // The first start writes the defaults at once: a game killed before it exits still leaves a file to edit.
         Assert.Equal(file.Settings.ToJson(), File.ReadAllText(file.Path));
         var s = file.Settings;
@@ -30,12 +31,13 @@ public class DesktopSettingsTests
         Assert.True(file.Save());
 
         var warnings = new List<string>();
-        var again = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), warnings.Add);
+        var again = DesktopSettingsFile.Open(folder.Root, TestGame.Bindings(), warnings.Add);
 
         Assert.Empty(warnings);
         Assert.Equal(s.ToJson(), again.Settings.ToJson());
         Assert.Equal(Path.Combine(folder.Root, "settings.json"), again.Path);
-        var input = new InputSystem(new ScriptedInputSource(InputScript.Empty, InputBindings.CreateDefault(), new(100, 100)));
+        var bindings = TestGame.Bindings();
+        var input = new InputSystem(new ScriptedInputSource(InputScript.Empty, bindings, new(100, 100)), bindings);
         again.Settings.ApplyTo(input);
         Assert.Equal([Key.G, Key.Enter], input.Bindings.Button("Interact")!.Keys);
         Assert.Empty(input.Bindings.Button("Jump")!.Keys);
@@ -49,7 +51,7 @@ public class DesktopSettingsTests
     public void UnchangedSettingsAreNotRewritten()
     {
         using var folder = new TempFolder();
-        var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault());
+        var file = DesktopSettingsFile.Open(folder.Root, TestGame.Bindings());
         Assert.True(file.Save());
         var path = file.Path;
         var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -110,7 +112,7 @@ public class DesktopSettingsTests
 
         var warning = Assert.Single(warnings);
         Assert.Contains("'" + setting + "'", warning);
-        var expected = DesktopSettings.CreateDefault(InputBindings.CreateDefault());
+        var expected = DesktopSettings.CreateDefault(TestGame.Bindings());
         if (setting == "invertY")
         {
             expected.VSync = false;
@@ -152,18 +154,18 @@ public class DesktopSettingsTests
         File.WriteAllText(path, text);
         var warnings = new List<string>();
 
-        var file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), warnings.Add);
+        var file = DesktopSettingsFile.Open(folder.Root, TestGame.Bindings(), warnings.Add);
 
         var warning = Assert.Single(warnings);
         Assert.Contains(path, warning);
         var aside = Assert.Single(Directory.GetFiles(folder.Root, "settings.json.corrupt-*"));
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.False(File.Exists(path));
-        Assert.Equal(DesktopSettings.CreateDefault(InputBindings.CreateDefault()).ToJson(), file.Settings.ToJson());
+        Assert.Equal(DesktopSettings.CreateDefault(TestGame.Bindings()).ToJson(), file.Settings.ToJson());
 
         Assert.True(file.Save());
         var reopened = new List<string>();
-        DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), reopened.Add);
+        DesktopSettingsFile.Open(folder.Root, TestGame.Bindings(), reopened.Add);
         Assert.Empty(reopened);
     }
 }

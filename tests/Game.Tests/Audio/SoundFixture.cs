@@ -11,18 +11,16 @@ namespace FindingMartin.Tests.Audio;
 /// <summary>A headless run of a scene of <see cref="SoundContent"/> (MenuScene with the sound manager by default), with a log to read.</summary>
 internal sealed class SoundFixture : IDisposable
 {
-    public SoundFixture(PreferenceStore? preferences = null, string scene = "MenuScene", int seed = 1, bool freshVolumes = true)
+    /// <param name="volumes">The music and effects settings the scene starts with, as if changed on an earlier screen (default: as a fresh program has them).</param>
+    public SoundFixture(PreferenceStore? preferences = null, string scene = "MenuScene", int seed = 1, (float Music, float Sfx)? volumes = null)
     {
-        GameFixture.StartFresh();
-        if (freshVolumes)
+        Host = new HeadlessHost(SoundContent.Folder, preferences ?? new PreferenceStore(), seed: seed, log: Log);
+        Host.World.RethrowErrors = true;
+        if (volumes is { } start)
         {
-            SoundManager.sfxVolume = 1f;
-            SoundManager.musicVolume = 1f;
+            (SoundManager.musicVolume, SoundManager.sfxVolume) = start;
         }
 
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(SoundContent.Folder, preferences ?? new PreferenceStore(), seed: seed);
-        Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(scene);
         Host.Step();
     }
@@ -55,6 +53,5 @@ internal sealed class SoundFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
     }
 }

@@ -20,9 +20,7 @@ public sealed class VolumeSettingsTests
         }
 
         // A new world starts with the defaults; its main menu reads the stored settings.
-        SoundManager.sfxVolume = 1f;
-        SoundManager.musicVolume = 1f;
-        using var second = new SoundFixture(PreferenceStore.Open(file), freshVolumes: false);
+        using var second = new SoundFixture(PreferenceStore.Open(file));
         Assert.Equal(0.3f, SoundManager.sfxVolume);
         Assert.Equal(0.6f, SoundManager.musicVolume);
     }
@@ -85,9 +83,7 @@ public sealed class VolumeSettingsTests
     [Fact]
     public void AnEmitterFollowsItsSettingOnceWhenItFirstRuns()
     {
-        SoundManager.musicVolume = 0.5f;
-        SoundManager.sfxVolume = 0.25f;
-        using var game = new SoundFixture(scene: SoundContent.ProbeScene, freshVolumes: false);
+        using var game = new SoundFixture(scene: SoundContent.ProbeScene, volumes: (0.5f, 0.25f));
 
         AudioSource radio = Find(game, "Radio");
         AudioSource dog = Find(game, "Dog");

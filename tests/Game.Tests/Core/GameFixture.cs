@@ -13,16 +13,12 @@ internal sealed class GameFixture : IDisposable
 {
     private static ContentFolder? shipped;
 
-    public GameFixture(PreferenceStore? preferences = null, bool startMenu = true, int seed = 1, bool resetProgress = true, IContentProvider? content = null)
+    /// <param name="beforeMenu">Runs in the new world before the menu scene loads (progress a test wants the game to start with).</param>
+    public GameFixture(PreferenceStore? preferences = null, bool startMenu = true, int seed = 1, IContentProvider? content = null, Action? beforeMenu = null)
     {
-        if (resetProgress)
-        {
-            StartFresh();
-        }
-
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(content ?? ShippedContent, preferences ?? new PreferenceStore(), seed: seed);
+        Host = new HeadlessHost(content ?? ShippedContent, preferences ?? new PreferenceStore(), seed: seed, log: Log);
         Host.World.RethrowErrors = true;
+        beforeMenu?.Invoke();
         if (startMenu)
         {
             Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
@@ -43,15 +39,6 @@ internal sealed class GameFixture : IDisposable
     public GameState State => Manager.GetCurrentGameState();
 
     public GameObject? Screen(GameState state) => Manager.menuObjects[(int)state];
-
-    /// <summary>Statics that outlive a world: the progress record, the cached configuration.</summary>
-    public static void StartFresh()
-    {
-        UserPrefs.ResetToInitialValues();
-        GameConfig.Forget();
-        SceneLoadFailures.PendingMessage = null;
-        FindingMartin.Interaction.PuzzleItemAssets.ForgetRunState();
-    }
 
     /// <summary>One press of the back key and the frame after it (the release), so presses in a row are each seen.</summary>
     public void PressBack()
@@ -77,6 +64,5 @@ internal sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
     }
 }

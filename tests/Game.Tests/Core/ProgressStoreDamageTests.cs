@@ -37,9 +37,9 @@ public sealed class ProgressStoreDamageTests : IDisposable
     private bool StartsFreshKeepingTheFile(byte[] damaged, List<string> warnings)
     {
         File.WriteAllBytes(PrefsFile, damaged);
-        GameFixture.StartFresh();
+        using var restarted = new GameFixture(startMenu: false); // a new world starts with the initial values, as a new program does
         PreferenceStore store = PreferenceStore.Open(PrefsFile, warnings.Add);
-        Engine.Core.World.Current.Services.Set(store);
+        restarted.Host.World.Services.Set(store);
         UserPrefs.Load();
 
         string[] aside = Directory.GetFiles(folder.Path, PreferenceStore.DefaultFileName + ".corrupt-*");
@@ -68,7 +68,6 @@ public sealed class ProgressStoreDamageTests : IDisposable
     public void ANulByteAnywhereInTheFileStartsTheGameFromScratch()
     {
         byte[] saved = SavedRecord();
-        using var host = new GameFixture(startMenu: false);
         var warnings = new List<string>();
         var failed = new List<int>();
         int tried = 0;
@@ -91,7 +90,6 @@ public sealed class ProgressStoreDamageTests : IDisposable
     public void AWriteCutOffAtAnyLengthStartsTheGameFromScratch()
     {
         byte[] saved = SavedRecord();
-        using var host = new GameFixture(startMenu: false);
         var warnings = new List<string>();
         var failed = new List<int>();
 

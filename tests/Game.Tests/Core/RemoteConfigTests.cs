@@ -10,14 +10,14 @@ public sealed class RemoteConfigTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private GameFixture StartWithOverride(string? overrideText)
+    private GameFixture StartWithOverride(string? overrideText, Action? beforeMenu = null)
     {
         if (overrideText is not null)
         {
             data.Write(RemoteConfig.OverrideFileName, overrideText);
         }
 
-        return new GameFixture(PreferenceStore.Open(data.File(PreferenceStore.DefaultFileName)));
+        return new GameFixture(PreferenceStore.Open(data.File(PreferenceStore.DefaultFileName)), beforeMenu: beforeMenu);
     }
 
     // The gap before the remote value arrives is 99 here; a value that is not a whole number leaves it so.
@@ -39,9 +39,7 @@ public sealed class RemoteConfigTests : IDisposable
             data.Write(RemoteConfig.OverrideFileName, overrideText);
         }
 
-        GameFixture.StartFresh();
-        UserPrefs.iAd_wait = 99f;
-        using var game = new GameFixture(PreferenceStore.Open(data.File(PreferenceStore.DefaultFileName)), resetProgress: false);
+        using var game = new GameFixture(PreferenceStore.Open(data.File(PreferenceStore.DefaultFileName)), beforeMenu: () => UserPrefs.iAd_wait = 99f);
 
         Assert.Equal(expected, UserPrefs.iAd_wait);
         Assert.Equal(expected == 99f, game.Log.Any(l => l.Contains("\"iAdWait\"") && l.Contains("not a whole number")));
@@ -52,19 +50,11 @@ public sealed class RemoteConfigTests : IDisposable
     {
         int heard = 0;
         void Count() => heard++;
-        RemoteConfig.OnRemoteConfigsUpdatedEvent += Count;
-        try
-        {
-            using GameFixture game = StartWithOverride("iAdWait: \"45\"\nnewKey: \"x\"");
-            game.Host.Step(10);
-            Assert.Equal(1, heard);
-            Assert.Equal("x", RemoteConfig.GetValue("newKey", "d"));
-            Assert.Equal("d", RemoteConfig.GetValue("missing", "d"));
-        }
-        finally
-        {
-            RemoteConfig.OnRemoteConfigsUpdatedEvent -= Count;
-        }
+        using GameFixture game = StartWithOverride("iAdWait: \"45\"\nnewKey: \"x\"", () => RemoteConfig.OnRemoteConfigsUpdatedEvent += Count);
+        game.Host.Step(10);
+        Assert.Equal(1, heard);
+        Assert.Equal("x", RemoteConfig.GetValue("newKey", "d"));
+        Assert.Equal("d", RemoteConfig.GetValue("missing", "d"));
     }
 
     [Fact]

@@ -136,8 +136,9 @@ public sealed class UserPrefsTests : IDisposable
         SetEverythingPersistent();
         UserPrefs.Save();
 
-        GameFixture.StartFresh();
-        PreferenceStore reopened = Use(PreferenceStore.Open(PrefsFile));
+        using var restarted = new GameFixture(startMenu: false); // a new world starts with the initial values, as a new program does
+        PreferenceStore reopened = PreferenceStore.Open(PrefsFile);
+        restarted.Host.World.Services.Set(reopened);
         reopened.SetString("last8HourNotif", "written elsewhere");
         UserPrefs.Load();
 

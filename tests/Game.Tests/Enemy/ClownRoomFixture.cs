@@ -13,11 +13,9 @@ internal sealed class ClownRoomFixture : IDisposable
 {
     public ClownRoomFixture(GameDifficultyMode difficulty = GameDifficultyMode.Easy)
     {
-        GameFixture.StartFresh();
-        UserPrefs.enemyAIMode = difficulty;
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(ClownRoomContent.Folder, seed: 1, frameSeconds: 0.02f);
+        Host = new HeadlessHost(ClownRoomContent.Folder, seed: 1, frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
+        UserPrefs.enemyAIMode = difficulty;
         Host.World.LoadSceneNow(ClownRoomContent.Room);
         Host.Step();
     }
@@ -96,7 +94,6 @@ internal sealed class ClownRoomFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
         UserPrefs.enemyAIMode = GameDifficultyMode.Easy;
     }
 }

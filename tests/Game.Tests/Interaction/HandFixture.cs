@@ -22,11 +22,7 @@ internal sealed class HandFixture : IDisposable
 {
     public HandFixture(PreferenceStore? preferences = null, string room = HandTestContent.Room)
     {
-        GameFixture.StartFresh();
-        SoundManager.sfxVolume = 1f;
-        ItemTestContent.UseForContent();
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(ItemTestContent.Folder, preferences ?? new PreferenceStore(), frameSeconds: 0.02f);
+        Host = new HeadlessHost(ItemTestContent.Folder, preferences ?? new PreferenceStore(), frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(room);
         Host.Step();
@@ -99,7 +95,5 @@ internal sealed class HandFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
-        ItemTestContent.RestoreShippedBinders();
     }
 }

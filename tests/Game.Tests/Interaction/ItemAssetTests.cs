@@ -89,8 +89,6 @@ public sealed class ItemAssetTests
     [Fact]
     public void TheShippedMenuNamesTheShippedMapAndEveryShippedAssetLoads()
     {
-        // Other tests open copies of the content, which repoint the process-wide binders.
-        ItemTestContent.RestoreShippedBinders();
         using var game = new GameFixture();
         PuzzleItemAssets shipped = PuzzleItemAssets.For(GameFixture.ContentRoot);
 

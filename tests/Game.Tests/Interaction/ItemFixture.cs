@@ -13,11 +13,7 @@ internal sealed class ItemFixture : IDisposable
 {
     public ItemFixture(PreferenceStore? preferences = null, string scene = ItemTestContent.Room)
     {
-        GameFixture.StartFresh();
-        SoundManager.sfxVolume = 1f;
-        ItemTestContent.UseForContent();
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(ItemTestContent.Folder, preferences ?? new PreferenceStore());
+        Host = new HeadlessHost(ItemTestContent.Folder, preferences ?? new PreferenceStore(), log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(scene);
         Host.Step();
@@ -39,16 +35,5 @@ internal sealed class ItemFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
-        foreach (string path in ItemTestContent.Assets.AssetPaths())
-        {
-            if (ItemTestContent.Assets.TryGet(path, out _) is { } asset)
-            {
-                asset.isUnlocked = false;
-                asset.isQuestPanelShown = false;
-            }
-        }
-
-        ItemTestContent.RestoreShippedBinders();
     }
 }

@@ -25,13 +25,6 @@ internal static class ItemTestContent
     /// <summary>Content fields read assets, clips and sprites through process-wide binders; point them all back at the shipped folder for the other tests.</summary>
     public static void RestoreShippedBinders() => GameSetup.OpenContent(GameFixture.ContentRoot);
 
-    /// <summary>Makes this folder's assets what content fields read (opening it once does so too).</summary>
-    public static void UseForContent()
-    {
-        _ = Folder;
-        ItemContent.RegisterBinder(Root);
-    }
-
     private static ContentFolder Build()
     {
         string root = Path.Combine(Directory.CreateTempSubdirectory("fm-items-").FullName, "content");

@@ -17,20 +17,7 @@ public sealed class ItemTestRoomTests : IDisposable
 
     private readonly string temp = Directory.CreateTempSubdirectory("fm-itemroom-").FullName;
 
-    public ItemTestRoomTests()
-    {
-        // Each run starts as a fresh process would: no progress, no obtained items.
-        GameFixture.StartFresh();
-        ForgetObtainedItems();
-    }
-
-    public void Dispose()
-    {
-        SceneLoadFailures.PendingMessage = null;
-        GameSetup.OpenContent(GameFixture.ContentRoot);
-        ForgetObtainedItems();
-        Directory.Delete(temp, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(temp, recursive: true);
 
     public static TheoryData<string[], string[], string?> Chains => new()
     {
@@ -184,20 +171,6 @@ public sealed class ItemTestRoomTests : IDisposable
 
     private static double Seconds(JsonNode report, string interactionEvent)
         => InteractionEvents(report).Single(e => e.Name == interactionEvent).Time;
-
-    /// <summary>The shipped assets are shared by every test of the run; what one run obtained must not leak into the next.</summary>
-    private static void ForgetObtainedItems()
-    {
-        PuzzleItemAssets assets = PuzzleItemAssets.For(GameFixture.ContentRoot);
-        foreach (string path in assets.AssetPaths())
-        {
-            if (assets.TryGet(path, out _) is { } asset)
-            {
-                asset.isUnlocked = false;
-                asset.isQuestPanelShown = false;
-            }
-        }
-    }
 
     /// <summary>
     /// The shipped room in the headless host. An item is used as the player uses it: the aiming ray reports it (its tag

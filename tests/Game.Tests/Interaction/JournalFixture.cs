@@ -14,15 +14,9 @@ internal sealed class JournalFixture : IDisposable
 {
     public JournalFixture(bool bookOwned, PreferenceStore? preferences = null)
     {
-        GameFixture.StartFresh();
-        JournalItemsHandler.ResetPages();
-        SoundManager.sfxVolume = 1f;
-        _ = JournalTestContent.Folder;
-        ItemContent.RegisterBinder(JournalTestContent.Root);
-        JournalTestContent.Book.isUnlocked = bookOwned;
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(JournalTestContent.Folder, preferences ?? new PreferenceStore());
+        Host = new HeadlessHost(JournalTestContent.Folder, preferences ?? new PreferenceStore(), log: Log);
         Host.World.RethrowErrors = true;
+        JournalTestContent.Book.isUnlocked = bookOwned;
         Host.World.LoadSceneNow(JournalTestContent.Room);
         Host.Step();
     }
@@ -49,9 +43,5 @@ internal sealed class JournalFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
-        JournalTestContent.Book.isUnlocked = false;
-        JournalItemsHandler.ResetPages();
-        ItemTestContent.RestoreShippedBinders();
     }
 }

@@ -22,12 +22,8 @@ internal sealed class RuleFixture : IDisposable
 {
     public RuleFixture(string scene = HandTestContent.Room)
     {
-        GameFixture.StartFresh();
-        SoundManager.sfxVolume = 1f;
-        ItemTestContent.UseForContent();
         RuleTestContent.Ensure();
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(ItemTestContent.Folder, new PreferenceStore(), frameSeconds: 0.02f);
+        Host = new HeadlessHost(ItemTestContent.Folder, new PreferenceStore(), frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(scene);
         Host.Step();
@@ -104,18 +100,5 @@ internal sealed class RuleFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
-        foreach (string path in ItemTestContent.Assets.AssetPaths())
-        {
-            if (ItemTestContent.Assets.TryGet(path, out _) is { } asset)
-            {
-                asset.isUnlocked = false;
-                asset.isQuestPanelShown = false;
-            }
-        }
-
-        HUDEventListener.NewInvCounter = 0;
-        GameFixture.StartFresh();
-        ItemTestContent.RestoreShippedBinders();
     }
 }

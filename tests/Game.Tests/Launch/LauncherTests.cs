@@ -8,23 +8,9 @@ public sealed class LauncherTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("fm-launch-").FullName;
 
-    public LauncherTests()
-    {
-        // The progress record is static, as in the running game; each run here starts as a fresh process would.
-        UserPrefs.ResetToInitialValues();
-    }
-
     private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public void Dispose()
-    {
-        // A failed load leaves its notice for the next main menu; the next test's menu must start clear.
-        SceneLoadFailures.PendingMessage = null;
-
-        // Opening a copy points the process-wide readers of clips, sprites and items at it; point them back.
-        GameSetup.OpenContent(ShippedContent);
-        Directory.Delete(temp, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(temp, recursive: true);
 
     [Fact]
     public void TheShippedContentHasNoFaults()

@@ -22,13 +22,9 @@ internal abstract class LevelRun : IDisposable
 {
     protected LevelRun(string scene, int seed, GameDifficultyMode difficulty = GameDifficultyMode.Easy, bool tutorialRunning = false, int? environment = null, bool withClown = true)
     {
-        GameFixture.StartFresh();
-        GameOverEventListener.ClearReviveCallbacks();
-        TouchCamera.BlockTouch = false;
         var preferences = new PreferenceStore();
         preferences.SetInt("enemyAIMode", (int)difficulty);
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, seed: seed, frameSeconds: 0.02f);
+        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, seed: seed, frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
 
@@ -95,8 +91,6 @@ internal abstract class LevelRun : IDisposable
 
     public void Dispose()
     {
-        TouchCamera.BlockTouch = false;
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
     }
 }

@@ -23,12 +23,9 @@ internal sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(GameDifficultyMode difficulty = GameDifficultyMode.Easy, int seed = 1)
     {
-        GameFixture.StartFresh();
-        TouchCamera.BlockTouch = false;
         var preferences = new PreferenceStore();
         preferences.SetInt("enemyAIMode", (int)difficulty);
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, seed: seed, frameSeconds: 0.02f);
+        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, seed: seed, frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         Host.World.LoadScene(Scene, background: false);
@@ -98,8 +95,6 @@ internal sealed class PlayerFixture : IDisposable
 
     public void Dispose()
     {
-        TouchCamera.BlockTouch = false;
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
     }
 }

@@ -22,16 +22,11 @@ internal sealed class HudFixture : IDisposable
 
     public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy)
     {
-        GameFixture.StartFresh();
-        TouchCamera.BlockTouch = false;
-        HUDEventListener.NewInvCounter = 0;
-        FindingMartin.UI.Menus.GameOverEventListener.isGameFinished = false;
         var preferences = new PreferenceStore();
         preferences.SetInt("lastVisitedEnv", environment);
         preferences.SetInt("enemyAIMode", (int)difficulty);
         preferences.SetInt("ItemStatusMap", mapOwned ? 0 : 1);
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(GameFixture.ShippedContent, preferences);
+        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         Host.Step();
@@ -92,15 +87,11 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        TouchCamera.BlockTouch = false;
-        FindingMartin.UI.Menus.GameOverEventListener.isGameFinished = false;
-        HUDEventListener.NewInvCounter = 0;
         if (GameMenuManager.ExistingInstance?._map is { } map)
         {
             map.isUnlocked = false;
         }
 
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
     }
 }

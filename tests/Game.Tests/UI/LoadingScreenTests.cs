@@ -15,15 +15,9 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var content = new SceneAliasContent(GameFixture.ShippedContent, new() { ["HQEnv_v2"] = "TestRoom" });
         game = new GameFixture(content: content);
-        LoadingMenuEventListener.isFadeLoading = true;
     }
 
-    public void Dispose()
-    {
-        LoadingMenuEventListener.isFadeLoading = true;
-        SceneLoadFailures.PendingMessage = null;
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private LoadingMenuEventListener? Loading => game.Host.World.FindAnyOfType<LoadingMenuEventListener>();
 
@@ -98,7 +92,6 @@ public sealed class LoadingScreenTests : IDisposable
     public void An_environment_that_cannot_load_leaves_no_covering_screen_and_returns_to_the_menu()
     {
         // Environment 3 has no scene in this content.
-        SceneLoadFailures.Watch(game.Host.World);
         RequestEnvironment(3);
         Assert.True(game.Host.RunUntil(() => Loading is null, 30));
         game.Host.Step(2);

@@ -28,4 +28,6 @@ internal sealed class SceneAliasContent : IContentProvider
     }
 
     public Template? LoadTemplate(string resourcePath) => inner.LoadTemplate(resourcePath);
+
+    public GameDefinition? Game => inner.Game;
 }

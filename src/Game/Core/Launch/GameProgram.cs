@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
@@ -107,8 +108,8 @@ public static class GameProgram
     {
         HeadlessHost CreateHost()
         {
-            var host = new HeadlessHost(content, new PreferenceStore());
-            GameSetup.Attach(host.World, host.Report);
+            var host = new HeadlessHost(content, new PreferenceStore(), game: FindingMartinGame.Definition);
+            WarmUpSounds(host.World);
             return host;
         }
 
@@ -167,9 +168,9 @@ public static class GameProgram
             }
         }
 
-        using var host = new HeadlessHost(content, GameSetup.OpenPreferences(folders), script, options.Seed ?? 1, frameSeconds);
+        using var host = new HeadlessHost(content, GameSetup.OpenPreferences(folders), script, options.Seed ?? 1, frameSeconds, FindingMartinGame.Definition);
         host.World.Services.Set(folders);
-        GameSetup.Attach(host.World, host.Report);
+        WarmUpSounds(host.World);
         string? failedScene = null;
         host.World.SceneLoadFailed += (scene, _) => failedScene = scene;
         host.Report.AddSection("sceneLoadFailure", () => failedScene is null ? null : $"{failedScene}: {SceneLoadFailures.PendingMessage}");
@@ -203,6 +204,9 @@ public static class GameProgram
 
         return ExitOk;
     }
+
+    /// <summary>Decodes every clip before the first scene, so scenes do not wait on the decoder (tests skip this: they decode what they play).</summary>
+    public static void WarmUpSounds(World world) => world.Services.Get<AudioClipLibrary>()?.WarmUp();
 
     /// <summary>
     /// The main menu scene always comes first: it creates the services that live for the whole run.

@@ -16,9 +16,14 @@ public static class SceneLoadFailures
 
     public static void Watch(World world)
     {
+        Forget();
+        world.SceneLoadFailed += OnSceneLoadFailed;
+    }
+
+    internal static void Forget()
+    {
         PendingMessage = null;
         FatalMessage = null;
-        world.SceneLoadFailed += OnSceneLoadFailed;
     }
 
     private static void OnSceneLoadFailed(string sceneName, string message)

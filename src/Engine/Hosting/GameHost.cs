@@ -1,0 +1,97 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Storage;
+using Engine.UI;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// What every host shares: the one place a world is put together from the game's definition. In order: the game's
+/// statics start over; a world with the game's tags, layers and a random source from the seed becomes current; the
+/// input system over the game's actions, the preference store and the device become its services; physics, the UI and
+/// the audio mixer are made, so their frame hooks stand in <see cref="FrameHookOrder"/> whatever content touches first;
+/// the report gets the engine's sections; and the game installs its content and its own report sections.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly List<string>? capturedLog;
+    private bool worldEnded;
+
+    /// <param name="createInputSource">The host's devices over the game's action table.</param>
+    /// <param name="log">When given, every log line is also kept here while the host runs.</param>
+    protected GameHost(GameDefinition game, IContentProvider? content, PreferenceStore? preferences, int seed, Func<InputBindings, IInputSource> createInputSource, IDevice device, List<string>? log)
+    {
+        Game = game;
+        game.ResetStatics?.Invoke();
+        if (log is not null)
+        {
+            capturedLog = log;
+            Log.Captured = log;
+        }
+
+        World = new World(content, game, seed);
+        World.MakeCurrent();
+        InputBindings bindings = game.CreateBindings();
+        Input = new InputSystem(createInputSource(bindings), bindings) { ThrowOnUnknownAction = () => World.RethrowErrors };
+        Preferences = preferences ?? new PreferenceStore();
+        Device = device;
+        World.Services.Set(Input);
+        World.Services.Set(Preferences);
+        World.Services.Set(device);
+        PhysicsWorld.Of(World);
+        UiSystem.For(World);
+        AudioMixer.Of(World);
+        Loop = new GameLoop(World, Input);
+        Report = new RunReport();
+        Report.AddSection("frames", () => Loop.FramesRun);
+        Report.AddSection("seed", () => seed);
+        Report.AddSection("scene", () => World.ActiveScene?.Name);
+        Report.AddSection("timeScale", () => World.Clock.TimeScale);
+        Report.AddSection("preferences", () => RunReport.PreferencesNode(Preferences));
+        game.Install?.Invoke(World, Report);
+    }
+
+    public GameDefinition Game { get; }
+
+    public World World { get; }
+
+    public InputSystem Input { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public IDevice Device { get; }
+
+    public GameLoop Loop { get; }
+
+    public RunReport Report { get; }
+
+    /// <summary>Ends the world (every object is destroyed, so saves happen) and stops keeping the log.</summary>
+    public void Dispose()
+    {
+        EndWorld();
+        if (capturedLog is not null && ReferenceEquals(Log.Captured, capturedLog))
+        {
+            Log.Captured = null;
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Shuts the world down once (unless another world has become current since).</summary>
+    protected void EndWorld()
+    {
+        if (worldEnded)
+        {
+            return;
+        }
+
+        worldEnded = true;
+        if (World.TryCurrent == World || World.TryCurrent is null)
+        {
+            World.MakeCurrent();
+            World.Shutdown();
+        }
+    }
+}
