@@ -31,7 +31,7 @@ internal static class LevelRun
     public static LevelFigures Run(ContentFolder content, BenchScene scene, Options options)
     {
         using var host = new HeadlessHost(content, new PreferenceStore());
-        GameSetup.Attach(host.World, host.Report);
+        GameProgram.WarmUpSounds(host.World);
         if (!GameProgram.StartScenes(host.World, scene.Name, Console.Error))
         {
             throw new InvalidOperationException($"{scene.Name} could not be started.");

@@ -12,7 +12,6 @@ if (options is null)
 
 string contentDirectory = Path.GetFullPath(options.ContentDirectory ?? FindContent());
 ContentFolder content = GameSetup.OpenContent(contentDirectory);
-GameSetup.ConfigureEngine();
 if (options.Scenes.Count == 0)
 {
     string kit = content.SceneExists("PropKitTest") ? "PropKitTest" : "TestRoom";
