@@ -9,6 +9,23 @@ public static class DisplayCheck
     /// <summary>Null when a window can open; otherwise a one-line reason for the player.</summary>
     public static string? Problem()
     {
+        string? problem = Problem(out IntPtr connection);
+        if (connection != IntPtr.Zero)
+        {
+            X11.CloseDisplay(connection);
+        }
+
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, but the probe's connection stays open for the caller to close once its window is
+    /// up. An X server that resets when its last client leaves (Xvfb does) would otherwise reset at the close of the
+    /// probe, and the window's own connection would meet a display that is going away.
+    /// </summary>
+    internal static string? Problem(out IntPtr connection)
+    {
+        connection = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -25,13 +42,12 @@ public static class DisplayCheck
             return "No usable display: libX11 is not installed (the package libx11-6).";
         }
 
-        IntPtr connection = X11.OpenDisplay();
+        connection = X11.OpenDisplay();
         if (connection == IntPtr.Zero)
         {
             return $"No usable display: the X display '{display}' cannot be reached; set DISPLAY or run under xvfb-run.";
         }
 
-        X11.CloseDisplay(connection);
         return null;
     }
 }

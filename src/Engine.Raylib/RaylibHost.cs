@@ -154,10 +154,27 @@ public sealed class RaylibHost : GameHost
 
     private void OpenWindow()
     {
-        if (DisplayCheck.Problem() is string problem)
+        if (DisplayCheck.Problem(out IntPtr probe) is string problem)
         {
             throw new DisplayUnavailableException(problem);
         }
+
+        try
+        {
+            CreateWindow();
+        }
+        finally
+        {
+            // Held until the window has its own connection, so the display cannot reset in between.
+            if (probe != IntPtr.Zero)
+            {
+                X11.CloseDisplay(probe);
+            }
+        }
+    }
+
+    private void CreateWindow()
+    {
 
         RaylibLog.Install();
         ConfigFlags flags = 0;

@@ -51,6 +51,11 @@ public static class ContentChecker
             }
         }
 
+        foreach (ContentFault folderFault in FoldersNamedAsFiles(folder))
+        {
+            yield return folderFault;
+        }
+
         foreach (string file in candidates)
         {
             string extension = Path.GetExtension(file);
@@ -63,6 +68,23 @@ public static class ContentChecker
             if (reason is not null)
             {
                 yield return ContentFault.At(folder.DisplayPath(file), Mark.Empty, reason);
+            }
+        }
+    }
+
+    /// <summary>A folder called Name.yaml where a scene or template file belongs: the game finds no scene or template there.</summary>
+    private static IEnumerable<ContentFault> FoldersNamedAsFiles(ContentFolder folder)
+    {
+        foreach (string sub in new[] { folder.ScenesFolder, folder.TemplatesFolder })
+        {
+            if (!Directory.Exists(sub))
+            {
+                continue;
+            }
+
+            foreach (string directory in Directory.EnumerateDirectories(sub, "*.yaml", SearchOption.AllDirectories))
+            {
+                yield return ContentFault.At(folder.DisplayPath(directory), Mark.Empty, "this is a folder, not a content file: nothing is loaded from it");
             }
         }
     }

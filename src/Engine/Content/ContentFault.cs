@@ -8,8 +8,9 @@ internal readonly record struct ContentFault(ContentPosition Position, string Me
 {
     public static ContentFault At(string file, YamlNode node, string message) => At(file, node.Start, message);
 
+    /// <summary>The message is escaped: it quotes the file's own text, which may hold anything.</summary>
     public static ContentFault At(string file, Mark mark, string message)
-        => new(new ContentPosition(file, (int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column)), message);
+        => new(new ContentPosition(Engine.Core.PrintableText.Escape(file), (int)Math.Max(1, mark.Line), (int)Math.Max(1, mark.Column)), Engine.Core.PrintableText.Escape(message));
 
     public override string ToString() => $"{Position}: {Message}";
 }

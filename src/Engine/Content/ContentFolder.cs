@@ -15,6 +15,7 @@ public sealed class ContentFolder : IContentProvider
     private readonly Dictionary<string, TemplateRecord> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (DateTime Written, long Length, FileDescription Description)> scenes = new(StringComparer.Ordinal);
     private readonly string displayName;
+    private string? realRoot;
 
     public ContentFolder(string root, ComponentRegistry registry)
     {
@@ -31,6 +32,9 @@ public sealed class ContentFolder : IContentProvider
 
     /// <summary>The folder's full path.</summary>
     public string Root { get; }
+
+    /// <summary>The folder's path with links followed: every content file must lie under it.</summary>
+    internal string RealRoot => realRoot ??= ContentPaths.RealPath(Root) ?? Root;
 
     public ComponentRegistry Registry { get; }
 
@@ -131,7 +135,15 @@ public sealed class ContentFolder : IContentProvider
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            if (!ContentPaths.LiesInside(fullPath, RealRoot))
+            {
+                var outside = new FileDescription(display);
+                string target = ContentPaths.RealPath(fullPath) ?? "a loop of links";
+                outside.Faults.Add(ContentFault.At(display, YamlDotNet.Core.Mark.Empty, $"the file is a link to {target}, outside the content folder; content files must live inside it"));
+                return outside;
+            }
+
+            text = YamlReading.ReadFile(fullPath);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

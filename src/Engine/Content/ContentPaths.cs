@@ -106,4 +106,45 @@ internal static class ContentPaths
 
     private static bool IsSafe(char c)
         => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or ' ' or '_' or '-' or '.' or '/';
+
+    /// <summary>
+    /// The path with every symbolic link on it followed, as the file system resolves it; null when the links go round in
+    /// circles or nest deeper than the system allows.
+    /// </summary>
+    public static string? RealPath(string path) => RealPath(Path.GetFullPath(path), hopsLeft: 40);
+
+    /// <summary>Whether <paramref name="file"/>, links followed, lies inside <paramref name="realFolder"/> (a real path itself).</summary>
+    public static bool LiesInside(string file, string realFolder)
+        => RealPath(file) is { } real && real.StartsWith(Path.TrimEndingDirectorySeparator(realFolder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    private static string? RealPath(string fullPath, int hopsLeft)
+    {
+        string root = Path.GetPathRoot(fullPath) ?? "/";
+        string current = root;
+        foreach (string part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string next = Path.Combine(current, part);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target is not null)
+            {
+                if (--hopsLeft < 0)
+                {
+                    return null;
+                }
+
+                // A relative link is relative to the folder holding it, whose own path is already real.
+                string? resolved = RealPath(Path.GetFullPath(target, current), hopsLeft);
+                if (resolved is null)
+                {
+                    return null;
+                }
+
+                next = resolved;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
 }

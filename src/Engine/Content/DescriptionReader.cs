@@ -25,37 +25,30 @@ internal sealed class DescriptionReader
     public static FileDescription Read(string text, string displayFile, bool isScene, ComponentRegistry registry)
     {
         var file = new FileDescription(displayFile);
-        var stream = new YamlStream();
-        var scanner = new Scanner(new StringReader(text));
+        IReadOnlyList<YamlDocument> documents;
         try
         {
-            stream.Load(new AliasRefusingParser(new Parser(scanner)));
+            documents = YamlReading.Parse(text);
         }
         catch (YamlException error)
         {
             file.Faults.Add(ContentFault.At(displayFile, error.Start, $"invalid YAML: {error.Message}"));
             return file;
         }
-        catch (InvalidOperationException)
-        {
-            // The scanner gives up on some broken input without a message of its own; where it stopped is still useful.
-            file.Faults.Add(ContentFault.At(displayFile, scanner.CurrentPosition, "invalid YAML: the text cannot be read from here on"));
-            return file;
-        }
 
-        if (stream.Documents.Count == 0)
+        if (documents.Count == 0)
         {
             file.Faults.Add(ContentFault.At(displayFile, Mark.Empty, isScene ? "the file is empty (a scene needs an 'objects' list)" : "the file is empty (a template is one object entry)"));
             return file;
         }
 
-        if (stream.Documents.Count > 1)
+        if (documents.Count > 1)
         {
-            file.Faults.Add(file.File, stream.Documents[1].RootNode, "a content file holds one YAML document");
+            file.Faults.Add(file.File, documents[1].RootNode, "a content file holds one YAML document");
         }
 
         var reader = new DescriptionReader(registry, file);
-        YamlNode root = stream.Documents[0].RootNode;
+        YamlNode root = documents[0].RootNode;
         if (isScene)
         {
             reader.ReadScene(root);

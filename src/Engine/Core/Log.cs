@@ -43,6 +43,8 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
+        // Messages quote files and names from outside; none may forge a log line or drive the terminal.
+        message = PrintableText.EscapeLines(message);
         lock (Gate)
         {
             Captured?.Add(level == LogLevel.Info ? message : $"{level}: {message}");

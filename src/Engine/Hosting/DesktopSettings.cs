@@ -236,7 +236,8 @@ public sealed class DesktopSettings
         }
     }
 
-    private static bool FitsAction(Key[] keys, bool isAxis) => !isAxis || keys.Length == 2;
+    private static bool FitsAction(Key[] keys, bool isAxis)
+        => (!isAxis || keys.Length == 2) && keys.All(k => k is not Key.None && Enum.IsDefined(k) && k is not Key.Count);
 
     private static bool TryReadKeys(JsonNode? entry, out Key[] keys, out string? fault)
     {
@@ -269,16 +270,7 @@ public sealed class DesktopSettings
 
     /// <summary>A key by its name (any case); numbers and the None and Count markers are not names.</summary>
     public static bool TryParseKey(string name, out Key key)
-    {
-        key = Key.None;
-        if (string.IsNullOrWhiteSpace(name) || !char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Key parsed) || parsed is Key.None or Key.Count)
-        {
-            return false;
-        }
-
-        key = parsed;
-        return true;
-    }
+        => InputNames.TryParseKey(name, out key);
 
     private static string DescribeKeys(Key[] keys) => keys.Length == 0 ? "no keys" : string.Join(" ", keys);
 

@@ -20,6 +20,12 @@ public sealed class InputScript
     /// <summary>Frames a "press" or "click" is held.</summary>
     public const int PressFrames = 3;
 
+    /// <summary>A script file larger than this is refused unread.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The latest frame a script can name (about three weeks of play).</summary>
+    public const int MaxFrame = 100_000_000;
+
     private InputScript(List<ScriptEvent> events)
     {
         Events = events;
@@ -30,8 +36,10 @@ public sealed class InputScript
     public static InputScript Empty { get; } = new(new List<ScriptEvent>());
 
     /// <summary>Parses a script; every bad line is reported as "file:line: what is wrong".</summary>
-    public static InputScript Parse(string text, string fileName, float frameSeconds)
+    /// <param name="bindings">The buttons and axes the script may name; the default table when null.</param>
+    public static InputScript Parse(string text, string fileName, float frameSeconds, InputBindings? bindings = null)
     {
+        bindings ??= InputBindings.CreateDefault();
         var events = new List<ScriptEvent>();
         var faults = new List<string>();
         int previousFrame = 0;
@@ -55,11 +63,11 @@ public sealed class InputScript
             {
                 int frame = ParseTime(words[0], previousFrame, frameSeconds);
                 previousFrame = frame;
-                ParseEvent(words, frame, events);
+                ParseEvent(words, frame, events, bindings);
             }
             catch (FormatException error)
             {
-                faults.Add($"{fileName}:{i + 1}: {error.Message}");
+                faults.Add($"{fileName}:{i + 1}: {Core.PrintableText.Escape(error.Message)}");
             }
         }
 
@@ -76,20 +84,27 @@ public sealed class InputScript
     {
         bool relative = word.StartsWith('+');
         string body = relative ? word[1..] : word;
-        int frames;
+        long frames;
         if (body.EndsWith('s'))
         {
-            frames = (int)MathF.Round(ParseFloat(body[..^1], "time") / frameSeconds);
+            float seconds = ParseFloat(body[..^1], "time");
+            frames = seconds < 0 || seconds / frameSeconds > MaxFrame ? -1 : (long)MathF.Round(seconds / frameSeconds);
         }
-        else if (!int.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out frames))
+        else if (!long.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out frames))
         {
-            throw new FormatException($"'{word}' is not a time (a frame number, seconds such as 1.5s, or +offset).");
+            throw new FormatException($"'{Printable(word)}' is not a time (a frame number, seconds such as 1.5s, or +offset).");
         }
 
-        return relative ? previousFrame + frames : frames;
+        long frame = relative ? previousFrame + frames : frames;
+        if (frames < 0 || frame > MaxFrame)
+        {
+            throw new FormatException($"'{Printable(word)}' is not a time from 0 to {MaxFrame} frames.");
+        }
+
+        return (int)frame;
     }
 
-    private static void ParseEvent(string[] w, int frame, List<ScriptEvent> events)
+    private static void ParseEvent(string[] w, int frame, List<ScriptEvent> events, InputBindings bindings)
     {
         if (w.Length < 2)
         {
@@ -101,29 +116,29 @@ public sealed class InputScript
         {
             case "key":
                 Need(w, 4, "key down|up|press KEY");
-                AddPressable(events, frame, w[2], ScriptEventKind.KeyDown, ScriptEventKind.KeyUp, (int)ParseEnum<Key>(w[3], "key"), null);
+                AddPressable(events, frame, w[2], ScriptEventKind.KeyDown, ScriptEventKind.KeyUp, (int)ParseName<Key>(w[3], "key", InputNames.TryParseKey), null);
                 break;
             case "button":
                 Need(w, 4, "button down|up|press NAME");
-                AddPressable(events, frame, w[2], ScriptEventKind.ButtonDown, ScriptEventKind.ButtonUp, 0, w[3]);
+                AddPressable(events, frame, w[2], ScriptEventKind.ButtonDown, ScriptEventKind.ButtonUp, 0, BoundName(w[3], "button", bindings.Button(w[3]) is not null, bindings.Buttons.Select(b => b.Name)));
                 break;
             case "pad":
                 NeedAtLeast(w, 4, "pad down|up|press BUTTON or pad axis AXIS VALUE");
                 if (w[2] == "axis")
                 {
                     Need(w, 5, "pad axis AXIS VALUE");
-                    events.Add(new ScriptEvent(frame, ScriptEventKind.PadAxis, (int)ParseEnum<GamepadAxis>(w[3], "gamepad axis"), null, new Vector2(ParseFloat(w[4], "value"), 0)));
+                    events.Add(new ScriptEvent(frame, ScriptEventKind.PadAxis, (int)ParseName<GamepadAxis>(w[3], "gamepad axis", InputNames.TryParseAxis), null, new Vector2(ParseFloat(w[4], "value"), 0)));
                 }
                 else
                 {
                     Need(w, 4, "pad down|up|press BUTTON");
-                    AddPressable(events, frame, w[2], ScriptEventKind.PadDown, ScriptEventKind.PadUp, (int)ParseEnum<GamepadButton>(w[3], "gamepad button"), null);
+                    AddPressable(events, frame, w[2], ScriptEventKind.PadDown, ScriptEventKind.PadUp, (int)ParseName<GamepadButton>(w[3], "gamepad button", InputNames.TryParseButton), null);
                 }
 
                 break;
             case "axis":
                 Need(w, 4, "axis NAME VALUE");
-                events.Add(new ScriptEvent(frame, ScriptEventKind.Axis, 0, w[2], new Vector2(Math.Clamp(ParseFloat(w[3], "value"), -1f, 1f), 0)));
+                events.Add(new ScriptEvent(frame, ScriptEventKind.Axis, 0, BoundName(w[2], "axis", bindings.Axis(w[2]) is not null, bindings.Axes.Select(a => a.Name)), new Vector2(Math.Clamp(ParseFloat(w[3], "value"), -1f, 1f), 0)));
                 break;
             case "mouse":
                 Need(w, 5, "mouse move DX DY");
@@ -233,22 +248,38 @@ public sealed class InputScript
         }
     }
 
-    private static T ParseEnum<T>(string word, string what)
+    private delegate bool NameParser<T>(string? word, out T value);
+
+    private static T ParseName<T>(string word, string what, NameParser<T> parse)
         where T : struct, Enum
     {
-        if (!Enum.TryParse(word, ignoreCase: true, out T value) || !Enum.IsDefined(value) || int.TryParse(word, out _))
+        if (!parse(word, out T value))
         {
-            throw new FormatException($"'{word}' is not a {what} ({string.Join(", ", Enum.GetNames<T>().Where(n => n != "Count" && n != "None"))}).");
+            throw new FormatException($"'{Printable(word)}' is not a {what} ({string.Join(", ", InputNames.Names<T>())}).");
         }
 
         return value;
     }
 
+    /// <summary>A button or axis name as the bindings table has it.</summary>
+    private static string BoundName(string word, string what, bool known, IEnumerable<string> names)
+    {
+        if (!known)
+        {
+            throw new FormatException($"'{Printable(word)}' is not a bound {what} ({string.Join(", ", names.Order(StringComparer.Ordinal))}).");
+        }
+
+        return word;
+    }
+
+    /// <summary>A word of the script as a message shows it (the whole message is escaped where it is reported).</summary>
+    private static string Printable(string word) => word.Length > 40 ? word[..40] + "…" : word;
+
     private static float ParseFloat(string word, string what)
     {
         if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
         {
-            throw new FormatException($"'{word}' is not a number ({what}).");
+            throw new FormatException($"'{Printable(word)}' is not a number ({what}).");
         }
 
         return value;

@@ -176,6 +176,7 @@ public sealed class PreferenceStore
     void Load()
     {
         var path = FilePath!;
+        AtomicFile.RemoveStrayTemporaries(path, warning);
         byte[] bytes;
         try
         {
@@ -184,17 +185,19 @@ public sealed class PreferenceStore
                 warning($"Preferences file '{path}' is a folder; starting with empty preferences, which cannot be saved there.");
                 return;
             }
-            if (!File.Exists(path))
+            if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
                 return;
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                Reject(path, $"is larger than {MaxFileBytes} bytes");
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            Reject(path, $"is larger than {MaxFileBytes} bytes");
+            return;
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
+            if (new FileInfo(path).LinkTarget is not null)
+                Reject(path, "is a link to a file that does not exist");
             return;
         }
         catch (Exception exception) when (IsFileSystemFailure(exception))
@@ -204,9 +207,7 @@ public sealed class PreferenceStore
         }
 
         var dropped = new List<string>();
-        var problem = bytes.Length > MaxFileBytes
-            ? $"is larger than {MaxFileBytes} bytes"
-            : PreferenceFileFormat.Read(bytes, entries, dropped);
+        var problem = PreferenceFileFormat.Read(bytes, entries, dropped);
         if (problem != null)
         {
             entries.Clear();
@@ -216,13 +217,18 @@ public sealed class PreferenceStore
         if (dropped.Count == 0)
             return;
 
-        // Keep the good entries, but never overwrite the only copy of the bad ones.
+        // Keep the good entries, but never overwrite the only copy of the bad ones: the original is copied aside first,
+        // then the repaired file replaces it in one rename, so prefs.json is always one complete version or the other.
         dirty = true;
         var summary = dropped.Count == 1 ? dropped[0] : $"{dropped.Count} entries, first {dropped[0]}";
-        var aside = TryMoveAside(path, out var moveProblem);
-        if (aside == null)
+        string? aside;
+        try
         {
-            warning($"Preferences file '{path}': dropped {summary}; could not move it aside ({moveProblem}).");
+            aside = AtomicFile.CopyAside(path, bytes);
+        }
+        catch (Exception exception) when (IsFileSystemFailure(exception))
+        {
+            warning($"Preferences file '{path}': dropped {summary}; could not keep a copy of it ({LogText.OneLine(exception.Message)}); the next save replaces it.");
             return;
         }
         warning($"Preferences file '{path}': dropped {summary}; original kept as '{aside}'.");

@@ -121,13 +121,8 @@ public sealed class SpriteLibrary
 
         try
         {
-            var yaml = new YamlStream();
-            using (var reader = new StreamReader(file))
-            {
-                yaml.Load(reader);
-            }
-
-            if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode map)
+            IReadOnlyList<YamlDocument> documents = Engine.Content.YamlReading.Parse(Engine.Content.YamlReading.ReadFile(file));
+            if (documents.Count == 0 || documents[0].RootNode is not YamlMappingNode map)
             {
                 return borders;
             }
@@ -147,7 +142,11 @@ public sealed class SpriteLibrary
         }
         catch (YamlDotNet.Core.YamlException error)
         {
-            Log.Error($"{file}:{error.Start.Line}: {error.Message}");
+            Log.Error($"{file}:{error.Start.Line}:{error.Start.Column}: {error.Message}");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{file}: {error.Message}");
         }
 
         return borders;

@@ -1,4 +1,6 @@
+using Engine.Content;
 using Engine.Core;
+using Engine.Storage;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -10,14 +12,15 @@ public static class ConfigYaml
     /// <summary>
     /// The file's values by name, or null when it is missing or is not such a mapping. A missing file is logged
     /// unless <paramref name="optional"/>, a bad one always: one line with the file, line and column, what is wrong
-    /// and <paramref name="fallback"/>, what the game does instead.
+    /// and <paramref name="fallback"/>, what the game does instead. A bad file the player owns
+    /// (<paramref name="moveAsideIfBad"/>) is moved aside so that the next start does not trip over it again.
     /// </summary>
-    public static Dictionary<string, ConfigEntry>? Read(string path, string fallback, bool optional = false)
+    public static Dictionary<string, ConfigEntry>? Read(string path, string fallback, bool optional = false, bool moveAsideIfBad = false)
     {
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
             {
                 if (!optional)
                 {
@@ -27,11 +30,11 @@ public static class ConfigYaml
                 return null;
             }
 
-            text = File.ReadAllText(path);
+            text = YamlReading.ReadFile(path);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{path}: the configuration file could not be read ({error.Message}); {fallback}.");
+            Log.Warning($"{path}: the configuration file could not be read ({error.Message}){MoveAside(path, moveAsideIfBad && error is not UnauthorizedAccessException)}; {fallback}.");
             return null;
         }
 
@@ -41,40 +44,53 @@ public static class ConfigYaml
         }
         catch (ConfigFault fault)
         {
-            Log.Warning($"{path}:{fault.Line}:{fault.Column}: {fault.Message}; {fallback}.");
+            Log.Warning($"{path}:{fault.Line}:{fault.Column}: {fault.Message}{MoveAside(path, moveAsideIfBad)}; {fallback}.");
             return null;
+        }
+    }
+
+    /// <summary>Moves a bad file aside when asked to; the words that tell the log where it went.</summary>
+    private static string MoveAside(string path, bool wanted)
+    {
+        if (!wanted || Directory.Exists(path))
+        {
+            return "";
+        }
+
+        try
+        {
+            return $" (moved to {Path.GetFileName(AtomicFile.MoveAside(path))})";
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return $" (it could not be moved aside: {error.Message})";
         }
     }
 
     private static Dictionary<string, ConfigEntry> Parse(string text)
     {
         var values = new Dictionary<string, ConfigEntry>(StringComparer.Ordinal);
-        var stream = new YamlStream();
+        IReadOnlyList<YamlDocument> documents;
         try
         {
-            stream.Load(new StringReader(text));
+            documents = YamlReading.Parse(text);
         }
         catch (YamlException error)
         {
             throw new ConfigFault(error.Start, "not valid YAML: " + (error.InnerException?.Message ?? error.Message));
         }
-        catch (ArgumentException error)
-        {
-            // A mapping with the same key twice.
-            throw new ConfigFault(Mark.Empty, "not valid YAML: " + error.Message);
-        }
 
-        if (stream.Documents.Count == 0)
+        if (documents.Count == 0)
         {
             return values;
         }
 
-        if (stream.Documents.Count > 1)
+        if (documents.Count > 1)
         {
-            throw new ConfigFault(stream.Documents[1].RootNode.Start, "expected one document, found more");
+            throw new ConfigFault(documents[1].RootNode.Start, "expected one document, found more");
         }
 
-        YamlNode root = stream.Documents[0].RootNode;
+        YamlNode root = documents[0].RootNode;
         if (root is YamlScalarNode { Value: null or "" })
         {
             return values;

@@ -1,6 +1,6 @@
+using Engine.Content;
 using Engine.UI;
 using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace FindingMartin.Interaction;
@@ -46,7 +46,7 @@ internal sealed class ItemAssetReader
                 return ItemAssetLoad.Failed($"{file}: no such item asset file");
             }
 
-            text = File.ReadAllText(full);
+            text = YamlReading.ReadFile(full);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -114,30 +114,24 @@ internal sealed class ItemAssetReader
 
     private YamlMappingNode? Parse(string text)
     {
-        var stream = new YamlStream();
+        IReadOnlyList<YamlDocument> documents;
         try
         {
-            stream.Load(new AliasRefusing(new Parser(new StringReader(text))));
+            documents = YamlReading.Parse(text);
         }
         catch (YamlException error)
         {
             Fault(error.Start, "not valid YAML: " + (error.InnerException?.Message ?? error.Message));
             return null;
         }
-        catch (ArgumentException error)
+
+        if (documents.Count != 1)
         {
-            // The same key twice in one mapping.
-            Fault(Mark.Empty, "not valid YAML: " + error.Message);
+            Fault(documents.Count == 0 ? Mark.Empty : documents[1].RootNode.Start, "an item asset file holds exactly one YAML document");
             return null;
         }
 
-        if (stream.Documents.Count != 1)
-        {
-            Fault(stream.Documents.Count == 0 ? Mark.Empty : stream.Documents[1].RootNode.Start, "an item asset file holds exactly one YAML document");
-            return null;
-        }
-
-        YamlNode rootNode = stream.Documents[0].RootNode;
+        YamlNode rootNode = documents[0].RootNode;
         if (rootNode is not YamlMappingNode mapping)
         {
             Fault(rootNode, "an item asset is a mapping of its fields (itemName: Map …)");
@@ -263,28 +257,4 @@ internal sealed class ItemAssetReader
 
     private void Fault(Mark at, string message)
         => faults.Add($"{file}:{Math.Max(1, at.Line)}:{Math.Max(1, at.Column)}: {message}");
-
-    /// <summary>Stops at the first alias (*name): asset files do not use them.</summary>
-    private sealed class AliasRefusing : IParser
-    {
-        private readonly IParser inner;
-
-        public AliasRefusing(IParser inner)
-        {
-            this.inner = inner;
-        }
-
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            bool moved = inner.MoveNext();
-            if (moved && inner.Current is AnchorAlias alias)
-            {
-                throw new YamlException(alias.Start, alias.End, $"aliases such as *{alias.Value} are not supported in content files");
-            }
-
-            return moved;
-        }
-    }
 }

@@ -41,7 +41,7 @@ public static class RemoteConfig
         Merge(ConfigYaml.Read(contentFile, "every remote value takes its default"));
         if (overrideFile is not null)
         {
-            Merge(ConfigYaml.Read(overrideFile, "the shipped remote values are used", optional: true));
+            Merge(ConfigYaml.Read(overrideFile, "the shipped remote values are used", optional: true, moveAsideIfBad: true));
         }
     }
 

@@ -66,6 +66,20 @@ public class InputScriptTests
     [InlineData("# fine\n3 axis Horizontal", 2, "too few words")]
     [InlineData("3 click 1 2 3", 1, "too many words")]
     [InlineData("3 pointer move 1 nan", 1, "not a number")]
+    [InlineData("3 key down Count", 1, "not a key")]
+    [InlineData("3 key down None", 1, "not a key")]
+    [InlineData("3 key down 7", 1, "not a key")]
+    [InlineData("3 key down E,F", 1, "not a key")]
+    [InlineData("3 pad down X,Count", 1, "not a gamepad button")]
+    [InlineData("3 pad press count", 1, "not a gamepad button")]
+    [InlineData("3 pad axis count 1", 1, "not a gamepad axis")]
+    [InlineData("3 pad axis LeftX,RightY 1", 1, "not a gamepad axis")]
+    [InlineData("3 button press Nope", 1, "not a bound button")]
+    [InlineData("3 axis Nope 1", 1, "not a bound axis")]
+    [InlineData("-1s key down W", 1, "not a time")]
+    [InlineData("99999999999 key down W", 1, "not a time")]
+    [InlineData("50000000 key down W\n+60000000 key up W", 2, "not a time")]
+    [InlineData("3 key down \u001b]0;title\u0007", 1, "'\\x1B]0;title\\x07' is not a key")]
     public void BadLinesAreReportedWithFileAndLine(string text, int line, string message)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt", 1f / 60f));

@@ -224,7 +224,7 @@ public class PreferenceStoreDamageTests
     }
 
     [Fact]
-    public void LeftoverTemporaryFileFromACrashedWriteIsIgnored()
+    public void LeftoverTemporaryFileFromACrashedWriteIsIgnoredAndRemoved()
     {
         using var folder = new TempFolder();
         var path = folder.PathOf(FileName);
@@ -238,6 +238,7 @@ public class PreferenceStoreDamageTests
 
         AssertSameEntries(original, Snapshot(store));
         Assert.Empty(warnings);
+        Assert.False(File.Exists(leftover));
         store.SetInt("lives", 2);
         Assert.True(store.Save());
         Assert.Equal(2, PreferenceStore.Open(path).GetInt("lives"));

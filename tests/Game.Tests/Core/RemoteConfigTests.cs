@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Services;
@@ -64,6 +65,33 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(30f, UserPrefs.iAd_wait);
         string line = Assert.Single(game.Log, l => l.Contains(RemoteConfig.OverrideFileName));
         Assert.Matches(@"remote-config\.yaml:2:\d+: ", line);
+    }
+
+    [Theory]
+    [InlineData("a: 1\n? &k [*k]\n: 1\n", "2:3")]                                    // a key that holds itself
+    [InlineData("a: &a [x, x, x, x]\nb: &b [*a, *a, *a, *a]\nc: [*b, *b, *b, *b]\n", "2:8")] // an alias bomb in small
+    [InlineData("iAdWait: \"45\"\nlist: [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]\n", "2:")]
+    public void AHostileOverrideFileIsMovedAsideAndTheNextStartIsClean(string text, string position)
+    {
+        string file = data.Write(RemoteConfig.OverrideFileName, text);
+        string shipped = data.Write("remote.yaml", "iAdWait: \"30\"\n");
+        var log = new List<string>();
+        Log.Captured = log;
+        try
+        {
+            RemoteConfig.Load(shipped, file);
+        }
+        finally
+        {
+            Log.Captured = null;
+        }
+
+        Assert.Equal("30", RemoteConfig.GetValue("iAdWait", "?"));
+        string line = Assert.Single(log);
+        Assert.Contains($"remote-config.yaml:{position}", line);
+        Assert.Contains("moved to remote-config.yaml.corrupt-", line);
+        Assert.False(File.Exists(file));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "remote-config.yaml.corrupt-*"))));
     }
 
     [Fact]

@@ -43,6 +43,33 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void TheCheckSharesTheLoadersReaderAndFindsScreensThatDoNotExist()
+    {
+        string copy = Path.Combine(temp, "content");
+        CopyFolder(ShippedContent, copy);
+        string scene = Path.Combine(copy, "scenes", "MenuScene.yaml");
+        string[] lines = File.ReadAllLines(scene);
+        int row = Array.FindIndex(lines, l => l.Contains("path: \"Menus/GameOver\"", StringComparison.Ordinal));
+        lines[row] = lines[row].Replace("Menus/GameOver", "Menus/GameOverr", StringComparison.Ordinal);
+        File.WriteAllLines(scene, lines);
+        File.WriteAllText(Path.Combine(copy, "templates", "Tiny.yaml"), "- {[x\n-");
+        File.WriteAllText(Path.Combine(copy, "templates", "Bomb.yaml"), "a: &a [x, x]\nb: [*a, *a]\n");
+        File.WriteAllText(Path.Combine(copy, "templates", "Escape.yaml"), "name: x\n\"\\e]0;owned\\a\": 1\n");
+
+        var output = new StringWriter();
+        int code = GameProgram.Run(new[] { "--check-content", "--content", copy }, null, output, new StringWriter());
+
+        string[] printed = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, code);
+        Assert.Contains(printed, l => l.StartsWith($"content/scenes/MenuScene.yaml:{row + 1}:", StringComparison.Ordinal) && l.Contains("no template 'Menus/GameOverr'; entering GAMEOVER would show no screen"));
+        Assert.Contains(printed, l => l.StartsWith("content/templates/Tiny.yaml:2:1: invalid YAML", StringComparison.Ordinal));
+        Assert.Contains(printed, l => l.StartsWith("content/templates/Bomb.yaml:2:5: invalid YAML: aliases", StringComparison.Ordinal));
+        Assert.Contains(printed, l => l.StartsWith(@"content/templates/Escape.yaml:2:1: unknown key '\x1B]0;owned\x07'", StringComparison.Ordinal));
+        Assert.Equal("content: 4 faults", printed[^1]);
+        Assert.DoesNotContain(output.ToString().Replace("\n", "", StringComparison.Ordinal), char.IsControl);
+    }
+
+    [Fact]
     public void AHeadlessRunOfTheMenuEndsInTheMainMenuState()
     {
         string report = Path.Combine(temp, "r.json");

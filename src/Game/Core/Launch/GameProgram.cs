@@ -95,9 +95,11 @@ public static class GameProgram
         List<string> faults = ContentChecker.Check(content).ToList();
         faults.AddRange(FindingMartin.Interaction.PuzzleItemAssets.For(content.Root).Check());
         faults.AddRange(FindingMartin.UI.Inventory.QuestContentCheck.Check(content));
+        faults.AddRange(ScreenTableContentCheck.Check(content));
         foreach (string fault in faults)
         {
-            output.WriteLine(fault);
+            // Each fault is one line, whatever bytes of the file it quotes.
+            output.WriteLine(PrintableText.Escape(fault));
         }
 
         output.WriteLine(faults.Count == 0 ? "content: no faults" : $"content: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
@@ -154,7 +156,7 @@ public static class GameProgram
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(options.ScriptFile), options.ScriptFile, frameSeconds);
+                script = InputScript.Parse(BoundedFile.ReadAllText(options.ScriptFile, InputScript.MaxFileBytes), options.ScriptFile, frameSeconds);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

@@ -1,5 +1,6 @@
 using Engine.Content;
 using FindingMartin.Interaction;
+using static FindingMartin.Core.ContentYamlNodes;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -141,60 +142,5 @@ public static class QuestContentCheck
         return false;
     }
 
-    private static YamlNode? Parse(string file)
-    {
-        try
-        {
-            var stream = new YamlStream();
-            using var reader = new StreamReader(file);
-            stream.Load(reader);
-            return stream.Documents.Count == 1 ? stream.Documents[0].RootNode : null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or YamlException or ArgumentException)
-        {
-            // Unreadable or malformed files are reported by the loader itself.
-            return null;
-        }
-    }
-
-    private static IEnumerable<YamlMappingNode> Mappings(YamlNode node)
-    {
-        var pending = new Stack<YamlNode>();
-        pending.Push(node);
-        while (pending.Count > 0)
-        {
-            switch (pending.Pop())
-            {
-                case YamlMappingNode mapping:
-                    yield return mapping;
-                    foreach (KeyValuePair<YamlNode, YamlNode> pair in mapping.Children.Reverse())
-                    {
-                        pending.Push(pair.Value);
-                    }
-
-                    break;
-                case YamlSequenceNode sequence:
-                    for (int i = sequence.Children.Count - 1; i >= 0; i--)
-                    {
-                        pending.Push(sequence.Children[i]);
-                    }
-
-                    break;
-            }
-        }
-    }
-
-    private static YamlNode? Child(YamlMappingNode mapping, string key)
-        => mapping.Children.TryGetValue(new YamlScalarNode(key), out YamlNode? value) ? value : null;
-
-    private static string? Scalar(YamlMappingNode mapping, string key) => Child(mapping, key) is YamlScalarNode { Value: { } text } ? text : null;
-
     private static string TemplateFile(string root, string path) => Path.Combine(root, "templates", path + ".yaml");
-
-    /// <summary>The file as fault messages name it: from the content folder's parent ("content/templates/Menus/Inventory.yaml").</summary>
-    private static string Display(string root, string file)
-        => Path.GetFileName(root) + "/" + Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
-
-    private static string At(string file, Mark mark, string message)
-        => $"{file}:{Math.Max(1, mark.Line)}:{Math.Max(1, mark.Column)}: {message}";
 }
