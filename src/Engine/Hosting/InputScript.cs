@@ -36,10 +36,10 @@ public sealed class InputScript
     public static InputScript Empty { get; } = new(new List<ScriptEvent>());
 
     /// <summary>Parses a script; every bad line is reported as "file:line: what is wrong".</summary>
-    /// <param name="bindings">The buttons and axes the script may name; the default table when null.</param>
+    /// <param name="bindings">The buttons and axes the script may name; the engine's own actions when null.</param>
     public static InputScript Parse(string text, string fileName, float frameSeconds, InputBindings? bindings = null)
     {
-        bindings ??= InputBindings.CreateDefault();
+        bindings ??= InputBindings.CreateEngineDefaults();
         var events = new List<ScriptEvent>();
         var faults = new List<string>();
         int previousFrame = 0;

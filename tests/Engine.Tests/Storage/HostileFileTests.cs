@@ -109,7 +109,7 @@ public class HostileFileTests
         Plant(kind, path);
         var warnings = new List<string>();
 
-        DesktopSettingsFile file = Within(() => DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), warnings.Add));
+        DesktopSettingsFile file = Within(() => DesktopSettingsFile.Open(folder.Root, InputBindings.CreateEngineDefaults(), warnings.Add));
 
         Assert.Contains("moved to", Assert.Single(warnings));
         Assert.Single(Directory.GetFileSystemEntries(folder.Root, "settings.json.corrupt-*"));
@@ -124,7 +124,7 @@ public class HostileFileTests
         Directory.CreateDirectory(folder.PathOf(DesktopSettings.FileName));
         var warnings = new List<string>();
 
-        DesktopSettingsFile file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateDefault(), warnings.Add);
+        DesktopSettingsFile file = DesktopSettingsFile.Open(folder.Root, InputBindings.CreateEngineDefaults(), warnings.Add);
         file.Settings.InvertY = true;
 
         Assert.Contains("is a folder", Assert.Single(warnings));

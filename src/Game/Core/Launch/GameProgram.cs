@@ -156,7 +156,7 @@ public static class GameProgram
         {
             try
             {
-                script = InputScript.Parse(BoundedFile.ReadAllText(options.ScriptFile, InputScript.MaxFileBytes), options.ScriptFile, frameSeconds);
+                script = InputScript.Parse(BoundedFile.ReadAllText(options.ScriptFile, InputScript.MaxFileBytes), options.ScriptFile, frameSeconds, FindingMartinGame.Definition.CreateBindings());
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
