@@ -61,6 +61,9 @@ public abstract class IInteractableItem : Component
         set => itemNameText = value ?? "";
     }
 
+    /// <summary>What the aim label and messages call the item; its <see cref="Name"/> unless it has a name of its own to show.</summary>
+    public virtual string DisplayName => Name;
+
     /// <summary>The item can be used now; other items' lists, actions and the difficulty change it.</summary>
     public virtual bool isUnlocked
     {

@@ -34,6 +34,9 @@ public class InventoryItem : IInteractableItem
         }
     }
 
+    /// <summary>The asset's display name: "Dog whistle" where the asset is called DogWhistle.</summary>
+    public override string DisplayName => itemAsset?.DisplayName ?? "";
+
     public override bool isUnlocked
     {
         get => itemAsset is { isUnlocked: true };
@@ -89,7 +92,7 @@ public class InventoryItem : IInteractableItem
         _ = CanInteractWithItem();
         if (nameLbl is not null)
         {
-            nameLbl.Value = status ? Name : "";
+            nameLbl.Value = status ? DisplayName : "";
         }
 
         return true;
@@ -97,7 +100,7 @@ public class InventoryItem : IInteractableItem
 
     public override bool CanInteractWithItem()
     {
-        description = Name;
+        description = DisplayName;
         if (requiredItems.Count == 0 && requiredInventoryItems.Count == 0)
         {
             PuzzleItemScriptableObject? missing = FirstMissingPrerequisite();
@@ -106,7 +109,7 @@ public class InventoryItem : IInteractableItem
                 return true;
             }
 
-            description = "You need " + missing.itemName;
+            description = "You need " + missing.DisplayName;
             return false;
         }
 

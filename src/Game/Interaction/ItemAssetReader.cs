@@ -13,7 +13,7 @@ internal sealed class ItemAssetReader
 {
     public static readonly string[] Keys =
     {
-        "itemName", "itemDescription", "itemHudPickupSprite", "QuestDescription", "prerequisiteItems",
+        "itemName", "displayName", "itemDescription", "itemHudPickupSprite", "QuestDescription", "prerequisiteItems",
         "isUnlocked", "canSaveItem", "disabledInEz", "relatedPrefab",
     };
 
@@ -61,6 +61,7 @@ internal sealed class ItemAssetReader
 
         var asset = new PuzzleItemScriptableObject(path);
         YamlNode? nameNode = null;
+        YamlNode? displayNode = null;
         foreach ((YamlNode keyNode, YamlNode value) in root.Children)
         {
             string key = keyNode is YamlScalarNode k ? k.Value ?? "" : "";
@@ -69,6 +70,10 @@ internal sealed class ItemAssetReader
                 case "itemName":
                     asset.itemName = ReadString(value, key);
                     nameNode = value;
+                    break;
+                case "displayName":
+                    asset.displayName = ReadDisplayName(value);
+                    displayNode = value;
                     break;
                 case "itemDescription":
                     asset.itemDescription = ReadString(value, key);
@@ -107,6 +112,11 @@ internal sealed class ItemAssetReader
         else if (asset.itemName.Length == 0)
         {
             Fault(nameNode, "itemName is empty (its preference key is \"ItemStatus\" followed by it)");
+        }
+
+        if (displayNode is null)
+        {
+            Fault(root, "an item asset needs a displayName, the name the player reads (\"Dog whistle\")");
         }
 
         return faults.Count > 0 ? ItemAssetLoad.Failed(faults) : new ItemAssetLoad(asset, Array.Empty<string>(), nameNode?.Start.Line ?? 1);
@@ -151,6 +161,26 @@ internal sealed class ItemAssetReader
 
         bool isNull = scalar.Style == ScalarStyle.Plain && scalar.Value is null or "" or "null" or "~";
         return isNull ? "" : scalar.Value ?? "";
+    }
+
+    /// <summary>The name on the aim label, the inventory and the quests: short plain text.</summary>
+    private string ReadDisplayName(YamlNode node)
+    {
+        string text = ReadString(node, "displayName");
+        if (text.Length == 0)
+        {
+            Fault(node, "displayName is empty: the player would read nothing");
+        }
+        else if (text != text.Trim() || text.Any(char.IsControl))
+        {
+            Fault(node, "displayName has white space at an end or a control character");
+        }
+        else if (text.Length > PuzzleItemScriptableObject.MaxDisplayNameLength)
+        {
+            Fault(node, $"displayName is longer than {PuzzleItemScriptableObject.MaxDisplayNameLength} characters: it would not fit its label");
+        }
+
+        return text;
     }
 
     private bool ReadBool(YamlNode node, string key)

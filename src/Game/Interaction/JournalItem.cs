@@ -57,10 +57,11 @@ public class JournalItem : IInteractableItem
 
     public override bool RayHitMe(bool status, Text? nameLbl)
     {
-        bool allowed = CanInteractWithItem();
+        // The label always names what is aimed at ("A torn page"); a refused pick-up says why when it is tried.
+        _ = CanInteractWithItem();
         if (nameLbl is not null)
         {
-            nameLbl.Value = status && allowed ? description : "";
+            nameLbl.Value = status ? DisplayName : "";
         }
 
         return true;

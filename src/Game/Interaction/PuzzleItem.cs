@@ -9,6 +9,9 @@ public sealed class PuzzleItem
 {
     public Sprite? itemIcon;
 
+    /// <summary>The item's asset, when it is one the player carries: its display name heads the location text.</summary>
+    public PuzzleItemScriptableObject? item;
+
     /// <summary>A picture of where the item lies.</summary>
     public Sprite? itemLocation;
 

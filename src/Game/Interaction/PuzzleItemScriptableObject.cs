@@ -12,8 +12,14 @@ public sealed class PuzzleItemScriptableObject
 {
     public const string KeyPrefix = "ItemStatus";
 
+    /// <summary>The longest display name the aim label and the inventory row fit on one line.</summary>
+    public const int MaxDisplayNameLength = 32;
+
     /// <summary>Name; also the suffix of the preference key.</summary>
     public string itemName = "";
+
+    /// <summary>The name the player reads ("Dog whistle"): the aim label, the inventory and the quests.</summary>
+    public string displayName = "";
 
     public string itemDescription = "";
 
@@ -54,6 +60,9 @@ public sealed class PuzzleItemScriptableObject
     public string AssetPath { get; } = "";
 
     public string PreferenceKey => KeyPrefix + itemName;
+
+    /// <summary>What the player reads: the display name, or the item name for an asset made in code without one.</summary>
+    public string DisplayName => displayName.Length > 0 ? displayName : itemName;
 
     /// <summary>The template taken into the hand from the inventory, loaded from the running world's content.</summary>
     public Template? relatedPrefab => relatedPrefabPath.Length == 0 ? null : Resources.Load(relatedPrefabPath);

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace FindingMartin.Interaction;
 
-/// <summary>One quest of the quest list: its slot, picture and texts, the asset that marks it done, and up to four items.</summary>
+/// <summary>One quest of the quest list: its slot, picture, texts and place, the asset that marks it done, and up to four items.</summary>
 [ContentData]
 public sealed class PuzzleMenuData
 {
@@ -18,6 +18,9 @@ public sealed class PuzzleMenuData
     public string puzzleTitle = "";
 
     public string puzzleDescription = "";
+
+    /// <summary>Where the quest is done; the list names it and puts the quests of the player's place first.</summary>
+    public MapLocation place;
 
     /// <summary>Run time: the item pictures were revealed.</summary>
     public bool isItemsRevealed;

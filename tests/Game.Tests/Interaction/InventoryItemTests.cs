@@ -74,7 +74,7 @@ public sealed class InventoryItemTests : IDisposable
         // A prerequisite not yet obtained: the check names it.
         stones.prerequisiteItems.Add(jerryCan);
         Assert.False(item.CanInteractWithItem());
-        Assert.Equal("You need " + jerryCan.itemName, item.description);
+        Assert.Equal("You need Jerry can", item.description);
         item.PerformInteraction(label, true);
         AssertNotPickedUp(game, item, label);
 

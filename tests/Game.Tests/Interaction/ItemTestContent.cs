@@ -31,7 +31,7 @@ internal static class ItemTestContent
         CopyTree(GameFixture.ContentRoot, root);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(Path.GetDirectoryName(root)!);
         File.WriteAllText(Path.Combine(root, "scenes", Room + ".yaml"), RoomYaml);
-        File.WriteAllText(Path.Combine(root, "items", "Note.yaml"), "itemName: TestNote\ncanSaveItem: false\n");
+        File.WriteAllText(Path.Combine(root, "items", "Note.yaml"), "itemName: TestNote\ndisplayName: Test note\ncanSaveItem: false\n");
         HandTestContent.WriteInto(root);
         return GameSetup.OpenContent(root);
     }

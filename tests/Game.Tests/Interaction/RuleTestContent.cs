@@ -26,7 +26,7 @@ internal static class RuleTestContent
         string root = ItemTestContent.Root;
         File.WriteAllText(Path.Combine(root, "scenes", FuelRoom + ".yaml"), Common + FuelYaml);
         File.WriteAllText(Path.Combine(root, "scenes", SchoolRoom + ".yaml"), Common + SchoolYaml);
-        File.WriteAllText(Path.Combine(root, "items", "RuleTestCleanTag.yaml"), "itemName: RuleTestCleanTag\ncanSaveItem: true\n");
+        File.WriteAllText(Path.Combine(root, "items", "RuleTestCleanTag.yaml"), "itemName: RuleTestCleanTag\ndisplayName: Clean tag\ncanSaveItem: true\n");
         string templates = Path.Combine(root, "templates", "TestRules");
         Directory.CreateDirectory(templates);
         File.WriteAllText(Path.Combine(templates, "CleanTag.yaml"), CleanTagYaml);

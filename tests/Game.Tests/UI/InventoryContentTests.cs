@@ -38,8 +38,8 @@ public sealed class InventoryContentTests : IDisposable
         // One hand template without an inventory item, one that reaches it through an included template.
         Write("templates/Test/Plain.yaml", "name: Plain\ncomponents:\n  - type: MeshRenderer\n");
         Write("templates/Test/Wrapped.yaml", "name: Wrapped\nchildren:\n  - template: InventoryItems/Ladder\n");
-        Write("items/Broken.yaml", "itemName: Broken\ncanSaveItem: false\nrelatedPrefab: Test/Plain\n");
-        Write("items/Wrapped.yaml", "itemName: Wrapped\ncanSaveItem: false\nrelatedPrefab: Test/Wrapped\n");
+        Write("items/Broken.yaml", "itemName: Broken\ncanSaveItem: false\nrelatedPrefab: Test/Plain\ndisplayName: Broken\n");
+        Write("items/Wrapped.yaml", "itemName: Wrapped\ncanSaveItem: false\nrelatedPrefab: Test/Wrapped\ndisplayName: Wrapped\n");
 
         var output = new StringWriter();
         int exit = GameProgram.Run(new[] { "--check-content", "--content", root }, null, output, new StringWriter());

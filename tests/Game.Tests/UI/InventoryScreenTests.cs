@@ -71,7 +71,7 @@ public sealed class InventoryScreenTests
         Assert.True(menu.itemButtons[0].selectedBg!.ActiveSelf);
         Assert.True(menu.revealLocationImg!.GameObject.ActiveSelf);
         Assert.Same(menu.puzzlesArr[5]!.items[0].itemLocation, menu.revealLocationImg.Sprite);
-        Assert.Equal(menu.puzzlesArr[5]!.items[0].itemLocationDescription, menu.revealLocationLbl!.Value);
+        Assert.Equal("Box cutter: " + menu.puzzlesArr[5]!.items[0].itemLocationDescription, menu.revealLocationLbl!.Value);
         Assert.Contains("PuzzleMenu:Puzzle5:Item0:Clicked", screen.DesignEvents);
 
         // Nothing is written until the next save; then the reveal flags persist (stored inverted: 0 = revealed).
@@ -176,16 +176,22 @@ public sealed class InventoryScreenTests
         Assert.Equal(GameState.GAMEPLAY, screen.Game.State);
         screen.Open();
 
+        // An item not found yet gives nothing away and offers no button to press.
         InventoryItemButton locked = screen.InventoryButton("Ladder");
         Assert.True(locked.isLocked);
-        Assert.False(locked.useBtn!.Interactable);
+        Assert.False(locked.useBtn!.GameObject.ActiveSelf);
         Assert.True(locked.lockedIcon!.GameObject.ActiveSelf);
+        Assert.Equal(InventoryItemButton.UnknownName, locked.itemNameLbl!.Value);
+        Assert.DoesNotContain("ladder", locked.itemDescLbl!.Value, StringComparison.OrdinalIgnoreCase);
+        Assert.True(locked.itemNameLbl.Color.R < screen.InventoryButton("DogWhistle").itemNameLbl!.Color.R, "an unknown item's name is greyed");
         locked.OnClickUseButton();
         Assert.Null(hands.itemInHand);
 
+        // An obtained one reads as the player would name it.
         InventoryItemButton button = screen.InventoryButton("DogWhistle");
-        Assert.True(button.useBtn!.Interactable);
+        Assert.True(button.useBtn!.Interactable && button.useBtn.GameObject.ActiveSelf);
         Assert.False(button.lockedIcon!.GameObject.ActiveSelf);
+        Assert.Equal("Dog whistle", button.itemNameLbl!.Value);
         button.OnClickUseButton();
         screen.Game.Host.Step();
 

@@ -6,12 +6,21 @@ using FindingMartin.Services;
 
 namespace FindingMartin.UI.Inventory;
 
-/// <summary>One item asset in the inventory list: icon, name and description, a lock while not obtained, and Use to take it into the hand.</summary>
+/// <summary>
+/// One item asset in the inventory list: icon, name and description, and Use to take it into the hand. An item not
+/// obtained yet shows only its dark outline behind a lock, under <see cref="UnknownName"/>, with no Use button.
+/// </summary>
 public class InventoryItemButton : Component
 {
     public const string InventoryEventPrefix = "PuzzleMenu:Inventory:";
 
-    private static readonly Color LockedTint = new(0.45f, 0.42f, 0.4f, 0.8f);
+    public const string UnknownName = "Not found yet";
+
+    public const string UnknownDescription = "Somewhere out there. Keep looking.";
+
+    // Not obtained: the picture is a dark outline only, and the texts are dimmed.
+    private static readonly Color LockedTint = new(0.05f, 0.04f, 0.04f, 0.85f);
+    private static readonly Color LockedTextTint = new(0.55f, 0.55f, 0.55f, 0.8f);
 
     /// <summary>Carried with the layout; the list shows no selection.</summary>
     public GameObject? selectedBg;
@@ -34,6 +43,9 @@ public class InventoryItemButton : Component
 
     public InventoryMenu? manager;
 
+    private Color? nameColour;
+    private Color? descriptionColour;
+
     public PuzzleItemScriptableObject? Asset { get; private set; }
 
     public string ItemName => Asset?.itemName ?? itemNameLbl?.Value ?? "";
@@ -49,17 +61,8 @@ public class InventoryItemButton : Component
             puzzleIcon.Enabled = asset.itemHudPickupSprite is not null;
         }
 
-        setLockedStatus(!asset.isUnlocked);
         relatedPrefab = asset.relatedPrefab;
-        if (itemNameLbl is not null)
-        {
-            itemNameLbl.Value = asset.itemName;
-        }
-
-        if (itemDescLbl is not null)
-        {
-            itemDescLbl.Value = asset.itemDescription;
-        }
+        setLockedStatus(!asset.isUnlocked);
     }
 
     public void setLockedStatus(bool val)
@@ -68,13 +71,27 @@ public class InventoryItemButton : Component
         if (useBtn is not null)
         {
             useBtn.Interactable = !val;
+            useBtn.GameObject.SetActive(!val);
         }
 
         lockedIcon?.GameObject.SetActive(val);
         if (puzzleIcon is not null)
         {
-            // Not obtained yet: the picture is shown dimmed behind the lock.
             puzzleIcon.Color = val ? LockedTint : Color.White;
+        }
+
+        if (itemNameLbl is not null)
+        {
+            itemNameLbl.Value = val || Asset is null ? UnknownName : Asset.DisplayName;
+            nameColour ??= itemNameLbl.Color;
+            itemNameLbl.Color = val ? nameColour.Value * LockedTextTint : nameColour.Value;
+        }
+
+        if (itemDescLbl is not null)
+        {
+            itemDescLbl.Value = val || Asset is null ? UnknownDescription : Asset.itemDescription;
+            descriptionColour ??= itemDescLbl.Color;
+            itemDescLbl.Color = val ? descriptionColour.Value * LockedTextTint : descriptionColour.Value;
         }
     }
 

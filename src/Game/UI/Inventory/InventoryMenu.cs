@@ -209,11 +209,18 @@ public partial class InventoryMenu : Component
         }
     }
 
+    /// <summary>The quests in list order: those of the player's place first, each group in slot order.</summary>
+    private IEnumerable<int> QuestSlotsInListOrder()
+    {
+        MapLocation? here = QuestPlaces.Current();
+        return Enumerable.Range(0, puzzlesArr.Length).OrderBy(slot => here is { } place && puzzlesArr[slot]?.place == place ? 0 : 1);
+    }
+
     private void CreateQuestButtons()
     {
         puzzleBtns.Clear();
         bool easy = UserPrefs.enemyAIMode == GameDifficultyMode.Easy;
-        for (int slot = 0; slot < puzzlesArr.Length; slot++)
+        foreach (int slot in QuestSlotsInListOrder())
         {
             if (puzzlesArr[slot] is not { } quest)
             {
@@ -247,8 +254,11 @@ public partial class InventoryMenu : Component
             }
 
             button.Init(this, slot, quest);
-            if (slot == 0)
+
+            // The top of the list starts selected.
+            if (puzzleBtns.Count == 0)
             {
+                currentSelectedPuzzle = slot;
                 button.SelectThisPuzzle(true);
             }
 

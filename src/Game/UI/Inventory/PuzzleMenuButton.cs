@@ -18,6 +18,9 @@ public class PuzzleMenuButton : Component
 
     public Text? puzzleDescription;
 
+    /// <summary>Where the quest is done ("Headquarters").</summary>
+    public Text? puzzlePlace;
+
     /// <summary>Shown when the quest is done.</summary>
     public GameObject? unlockedLayer;
 
@@ -41,6 +44,7 @@ public class PuzzleMenuButton : Component
 
         SetText(puzzleTitle, data.puzzleTitle);
         SetText(puzzleDescription, data.puzzleDescription);
+        SetText(puzzlePlace, QuestPlaces.NameOf(data.place));
         bool done = data.puzzleItemObject is { isUnlocked: true };
         unlockedLayer?.SetActive(done);
         if (done)
