@@ -17,9 +17,8 @@ public sealed partial class AimLabelTests
     {
         var faults = new List<string>();
         var spellings = new Dictionary<string, (string Name, string Where)>(StringComparer.OrdinalIgnoreCase);
-        GameFixture.StartFresh();
-        using var host = new HeadlessHost(GameFixture.ShippedContent, new PreferenceStore());
-        host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
+        using var game = new GameFixture();
+        HeadlessHost host = game.Host;
         foreach (string scene in GameFixture.ShippedContent.SceneNames().Where(s => s != GameMenuManager.MenuSceneName))
         {
             host.World.LoadSceneNow(scene);
