@@ -96,6 +96,34 @@ internal static class ValueShapes
 
     public static void Invalidate() => Cache.Clear();
 
+    private static readonly Dictionary<Type, (Int128 Minimum, Int128 Maximum)> IntegerRanges = new()
+    {
+        [typeof(sbyte)] = (sbyte.MinValue, sbyte.MaxValue),
+        [typeof(byte)] = (byte.MinValue, byte.MaxValue),
+        [typeof(short)] = (short.MinValue, short.MaxValue),
+        [typeof(ushort)] = (ushort.MinValue, ushort.MaxValue),
+        [typeof(int)] = (int.MinValue, int.MaxValue),
+        [typeof(uint)] = (uint.MinValue, uint.MaxValue),
+        [typeof(long)] = (long.MinValue, long.MaxValue),
+        [typeof(ulong)] = (ulong.MinValue, ulong.MaxValue),
+    };
+
+    // Types read as one value of their own kind (enums are matched before, so their underlying type never lands here).
+    private static readonly Dictionary<Type, ValueKind> PlainKinds = new()
+    {
+        [typeof(float)] = ValueKind.Single,
+        [typeof(double)] = ValueKind.Double,
+        [typeof(bool)] = ValueKind.Boolean,
+        [typeof(string)] = ValueKind.String,
+        [typeof(Vector2)] = ValueKind.Vector2,
+        [typeof(Vector3)] = ValueKind.Vector3,
+        [typeof(Vector4)] = ValueKind.Vector4,
+        [typeof(Quaternion)] = ValueKind.Quaternion,
+        [typeof(Color)] = ValueKind.Color,
+        [typeof(AnimationCurve)] = ValueKind.Curve,
+        [typeof(Template)] = ValueKind.Template,
+    };
+
     private static ValueShape Create(Type type, bool useBinders)
     {
         if (useBinders && ContentValueBinders.Find(type) is { } binder)
@@ -115,67 +143,14 @@ internal static class ValueShapes
             };
         }
 
-        switch (Type.GetTypeCode(type))
+        if (IntegerRanges.TryGetValue(type, out (Int128 Minimum, Int128 Maximum) range))
         {
-            case TypeCode.SByte:
-                return Integer(type, sbyte.MinValue, sbyte.MaxValue);
-            case TypeCode.Byte:
-                return Integer(type, byte.MinValue, byte.MaxValue);
-            case TypeCode.Int16:
-                return Integer(type, short.MinValue, short.MaxValue);
-            case TypeCode.UInt16:
-                return Integer(type, ushort.MinValue, ushort.MaxValue);
-            case TypeCode.Int32:
-                return Integer(type, int.MinValue, int.MaxValue);
-            case TypeCode.UInt32:
-                return Integer(type, uint.MinValue, uint.MaxValue);
-            case TypeCode.Int64:
-                return Integer(type, long.MinValue, long.MaxValue);
-            case TypeCode.UInt64:
-                return Integer(type, ulong.MinValue, ulong.MaxValue);
-            case TypeCode.Single:
-                return new ValueShape(type, ValueKind.Single);
-            case TypeCode.Double:
-                return new ValueShape(type, ValueKind.Double);
-            case TypeCode.Boolean:
-                return new ValueShape(type, ValueKind.Boolean);
-            case TypeCode.String:
-                return new ValueShape(type, ValueKind.String);
+            return new ValueShape(type, ValueKind.Integer) { Minimum = range.Minimum, Maximum = range.Maximum };
         }
 
-        if (type == typeof(Vector2))
+        if (PlainKinds.TryGetValue(type, out ValueKind plain))
         {
-            return new ValueShape(type, ValueKind.Vector2);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            return new ValueShape(type, ValueKind.Vector3);
-        }
-
-        if (type == typeof(Vector4))
-        {
-            return new ValueShape(type, ValueKind.Vector4);
-        }
-
-        if (type == typeof(Quaternion))
-        {
-            return new ValueShape(type, ValueKind.Quaternion);
-        }
-
-        if (type == typeof(Color))
-        {
-            return new ValueShape(type, ValueKind.Color);
-        }
-
-        if (type == typeof(AnimationCurve))
-        {
-            return new ValueShape(type, ValueKind.Curve);
-        }
-
-        if (type == typeof(Template))
-        {
-            return new ValueShape(type, ValueKind.Template);
+            return new ValueShape(type, plain);
         }
 
         if (type.IsArray)
@@ -235,9 +210,6 @@ internal static class ValueShapes
         TypeCode.Int64 => (ulong)(long)value,
         _ => (ulong)value,
     };
-
-    private static ValueShape Integer(Type type, Int128 minimum, Int128 maximum)
-        => new(type, ValueKind.Integer) { Minimum = minimum, Maximum = maximum };
 
     private static ValueShape Unsupported(Type type, string? reason) => new(type, ValueKind.Unsupported) { Reason = reason };
 

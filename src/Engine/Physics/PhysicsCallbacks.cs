@@ -19,27 +19,33 @@ internal static class PhysicsCallbacks
     private static readonly List<List<Component>> Pool = new();
     private static int depth;
 
+    // Indexed by phase.
+    private static readonly string[] TriggerCallbacks = { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" };
+    private static readonly Action<Component, Collider>[] TriggerCalls =
+    {
+        static (c, other) => c.OnTriggerEnter(other),
+        static (c, other) => c.OnTriggerStay(other),
+        static (c, other) => c.OnTriggerExit(other),
+    };
+
+    private static readonly Action<Component, Collision> CollisionCall = static (c, collision) => c.OnCollisionEnter(collision);
+
     public static void Trigger(Collider self, Collider other, TriggerPhase phase)
+        => Deliver(self, other, TriggerCallbacks[(int)phase], TriggerCalls[(int)phase]);
+
+    public static void CollisionEnter(Collider self, Collision collision) => Deliver(self, collision, "OnCollisionEnter", CollisionCall);
+
+    private static void Deliver<T>(Collider self, T argument, string callback, Action<Component, T> call)
     {
-        DeliverTrigger(self.GameObject, other, phase);
+        DeliverTo(self.GameObject, argument, callback, call);
         Rigidbody? body = self.AttachedRigidbody;
         if (body is not null && body.GameObject != self.GameObject)
         {
-            DeliverTrigger(body.GameObject, other, phase);
+            DeliverTo(body.GameObject, argument, callback, call);
         }
     }
 
-    public static void CollisionEnter(Collider self, Collision collision)
-    {
-        DeliverCollision(self.GameObject, collision);
-        Rigidbody? body = self.AttachedRigidbody;
-        if (body is not null && body.GameObject != self.GameObject)
-        {
-            DeliverCollision(body.GameObject, collision);
-        }
-    }
-
-    private static void DeliverTrigger(GameObject target, Collider other, TriggerPhase phase)
+    private static void DeliverTo<T>(GameObject target, T argument, string callback, Action<Component, T> call)
     {
         if (target.IsDestroyed)
         {
@@ -58,55 +64,11 @@ internal static class PhysicsCallbacks
 
                 try
                 {
-                    switch (phase)
-                    {
-                        case TriggerPhase.Enter:
-                            component.OnTriggerEnter(other);
-                            break;
-                        case TriggerPhase.Stay:
-                            component.OnTriggerStay(other);
-                            break;
-                        case TriggerPhase.Exit:
-                            component.OnTriggerExit(other);
-                            break;
-                    }
+                    call(component, argument);
                 }
                 catch (Exception error) when (!RethrowErrors)
                 {
-                    Report($"OnTrigger{phase}", component, error);
-                }
-            }
-        }
-        finally
-        {
-            Return();
-        }
-    }
-
-    private static void DeliverCollision(GameObject target, Collision collision)
-    {
-        if (target.IsDestroyed)
-        {
-            return;
-        }
-
-        List<Component> components = Rent(target);
-        try
-        {
-            foreach (Component component in components)
-            {
-                if (component is Transform || !component.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    component.OnCollisionEnter(collision);
-                }
-                catch (Exception error) when (!RethrowErrors)
-                {
-                    Report("OnCollisionEnter", component, error);
+                    Report(callback, component, error);
                 }
             }
         }

@@ -126,17 +126,30 @@ public sealed class EventSystem : Component
         }
 
         data.Seen = true;
-        data.Delta = touch.Position - data.Position;
-        data.Position = touch.Position;
-        GameObject? over = Raycast(ui, data);
-        Enter(data, over);
+        GameObject? over = MoveTo(ui, data, touch.Position);
         Drag(data);
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
-            Release(data, touch.Phase == TouchPhase.Ended ? over : null);
-            pointers.Remove(touch.FingerId);
-            pool.Add(data);
+            Retire(touch.FingerId, data, touch.Phase == TouchPhase.Ended ? over : null);
         }
+    }
+
+    /// <summary>The pointer moves to the position: what it is over now gets the enter (and the old the exit).</summary>
+    private GameObject? MoveTo(UiSystem ui, PointerEventData data, Vector2 position)
+    {
+        data.Delta = position - data.Position;
+        data.Position = position;
+        GameObject? over = Raycast(ui, data);
+        Enter(data, over);
+        return over;
+    }
+
+    /// <summary>A finger is lifted (over what it released on, or null when it was cancelled or vanished) and its record goes back to the pool.</summary>
+    private void Retire(int id, PointerEventData data, GameObject? over)
+    {
+        Release(data, over);
+        pointers.Remove(id);
+        pool.Add(data);
     }
 
     private void ReleaseVanished()
@@ -152,10 +165,7 @@ public sealed class EventSystem : Component
 
         foreach (int id in gone)
         {
-            PointerEventData data = pointers[id];
-            Release(data, null);
-            pointers.Remove(id);
-            pool.Add(data);
+            Retire(id, pointers[id], null);
         }
     }
 
@@ -175,17 +185,14 @@ public sealed class EventSystem : Component
         }
 
         hover.PointerId = HoverPointerId;
-        hover.Delta = input.MousePosition - hover.Position;
-        hover.Position = input.MousePosition;
-        GameObject? over = Raycast(ui, hover);
-        Enter(hover, over);
+        GameObject? over = MoveTo(ui, hover, input.MousePosition);
         if (input.MouseWheel != 0f)
         {
             hover.ScrollDelta = new Vector2(0f, input.MouseWheel);
             GameObject? target = FindHandler<IScrollHandler>(over);
             if (target is not null)
             {
-                Execute(target, hover, EventKind.Scroll);
+                Execute(target, hover, Events.Scroll);
             }
 
             hover.ScrollDelta = Vector2.Zero;
@@ -207,7 +214,7 @@ public sealed class EventSystem : Component
 
         if (input.GetButtonDown("Submit"))
         {
-            Execute(Selected, hover ?? new PointerEventData(), EventKind.Submit);
+            Execute(Selected, hover ?? new PointerEventData(), Events.Submit);
             return;
         }
 
@@ -270,7 +277,7 @@ public sealed class EventSystem : Component
         GameObject? pressed = FindHandler<IPointerDownHandler>(hit);
         if (pressed is not null)
         {
-            Execute(pressed, data, EventKind.Down);
+            Execute(pressed, data, Events.Down);
         }
         else
         {
@@ -281,7 +288,7 @@ public sealed class EventSystem : Component
         data.PointerDrag = FindHandler<IDragHandler>(hit);
         if (data.PointerDrag is not null)
         {
-            Execute(data.PointerDrag, data, EventKind.InitializePotentialDrag);
+            Execute(data.PointerDrag, data, Events.InitializePotentialDrag);
         }
     }
 
@@ -306,7 +313,7 @@ public sealed class EventSystem : Component
                 return;
             }
 
-            Execute(data.PointerDrag, data, EventKind.BeginDrag);
+            Execute(data.PointerDrag, data, Events.BeginDrag);
             data.Dragging = true;
             began = true;
         }
@@ -314,7 +321,7 @@ public sealed class EventSystem : Component
         if (data.PointerPress is not null && data.PointerPress != data.PointerDrag)
         {
             // Dragging something else (the scroll view behind a button) lets go of the press.
-            Execute(data.PointerPress, data, EventKind.Up);
+            Execute(data.PointerPress, data, Events.Up);
             data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
@@ -322,7 +329,7 @@ public sealed class EventSystem : Component
 
         if ((began || data.Delta != Vector2.Zero) && data.PointerDrag is not null)
         {
-            Execute(data.PointerDrag, data, EventKind.Drag);
+            Execute(data.PointerDrag, data, Events.Drag);
         }
     }
 
@@ -332,16 +339,16 @@ public sealed class EventSystem : Component
         GameObject? pressed = data.PointerPress;
         if (pressed is not null)
         {
-            Execute(pressed, data, EventKind.Up);
+            Execute(pressed, data, Events.Up);
             if (data.EligibleForClick && over is not null && FindHandler<IPointerClickHandler>(over) == pressed)
             {
-                Execute(pressed, data, EventKind.Click);
+                Execute(pressed, data, Events.Click);
             }
         }
 
         if (data.PointerDrag is not null && data.Dragging)
         {
-            Execute(data.PointerDrag, data, EventKind.EndDrag);
+            Execute(data.PointerDrag, data, Events.EndDrag);
         }
 
         data.PointerPress = null;
@@ -364,13 +371,13 @@ public sealed class EventSystem : Component
         Transform? common = CommonAncestor(previous?.Transform, target?.Transform);
         for (Transform? t = previous?.Transform; t is not null && t != common; t = t.Parent)
         {
-            Execute(t.GameObject, data, EventKind.Exit);
+            Execute(t.GameObject, data, Events.Exit);
         }
 
         data.PointerEnter = target;
         for (Transform? t = target?.Transform; t is not null && t != common; t = t.Parent)
         {
-            Execute(t.GameObject, data, EventKind.Enter);
+            Execute(t.GameObject, data, Events.Enter);
         }
     }
 
@@ -410,23 +417,28 @@ public sealed class EventSystem : Component
         return false;
     }
 
-    private enum EventKind
+    /// <summary>One kind of pointer event: its name for messages and how a handler of it receives it.</summary>
+    private sealed record EventKind<THandler>(string Name, Action<THandler, PointerEventData> Deliver)
+        where THandler : class;
+
+    private static class Events
     {
-        Down,
-        Up,
-        Click,
-        Enter,
-        Exit,
-        InitializePotentialDrag,
-        BeginDrag,
-        Drag,
-        EndDrag,
-        Scroll,
-        Submit,
+        public static readonly EventKind<IPointerDownHandler> Down = new("Down", static (h, d) => h.OnPointerDown(d));
+        public static readonly EventKind<IPointerUpHandler> Up = new("Up", static (h, d) => h.OnPointerUp(d));
+        public static readonly EventKind<IPointerClickHandler> Click = new("Click", static (h, d) => h.OnPointerClick(d));
+        public static readonly EventKind<IPointerEnterHandler> Enter = new("Enter", static (h, d) => h.OnPointerEnter(d));
+        public static readonly EventKind<IPointerExitHandler> Exit = new("Exit", static (h, d) => h.OnPointerExit(d));
+        public static readonly EventKind<IInitializePotentialDragHandler> InitializePotentialDrag = new("InitializePotentialDrag", static (h, d) => h.OnInitializePotentialDrag(d));
+        public static readonly EventKind<IBeginDragHandler> BeginDrag = new("BeginDrag", static (h, d) => h.OnBeginDrag(d));
+        public static readonly EventKind<IDragHandler> Drag = new("Drag", static (h, d) => h.OnDrag(d));
+        public static readonly EventKind<IEndDragHandler> EndDrag = new("EndDrag", static (h, d) => h.OnEndDrag(d));
+        public static readonly EventKind<IScrollHandler> Scroll = new("Scroll", static (h, d) => h.OnScroll(d));
+        public static readonly EventKind<ISubmitHandler> Submit = new("Submit", static (h, _) => h.OnSubmit());
     }
 
     /// <summary>Calls the event on every active, enabled handler of the object; one failing handler is logged and the rest still run.</summary>
-    private static void Execute(GameObject target, PointerEventData data, EventKind kind)
+    private static void Execute<THandler>(GameObject target, PointerEventData data, EventKind<THandler> kind)
+        where THandler : class
     {
         if (target.IsDestroyed)
         {
@@ -437,53 +449,18 @@ public sealed class EventSystem : Component
         for (int i = 0; i < components.Count; i++)
         {
             Component component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (!component.IsActiveAndEnabled || component is not THandler handler)
             {
                 continue;
             }
 
             try
             {
-                switch (kind)
-                {
-                    case EventKind.Down when component is IPointerDownHandler h:
-                        h.OnPointerDown(data);
-                        break;
-                    case EventKind.Up when component is IPointerUpHandler h:
-                        h.OnPointerUp(data);
-                        break;
-                    case EventKind.Click when component is IPointerClickHandler h:
-                        h.OnPointerClick(data);
-                        break;
-                    case EventKind.Enter when component is IPointerEnterHandler h:
-                        h.OnPointerEnter(data);
-                        break;
-                    case EventKind.Exit when component is IPointerExitHandler h:
-                        h.OnPointerExit(data);
-                        break;
-                    case EventKind.InitializePotentialDrag when component is IInitializePotentialDragHandler h:
-                        h.OnInitializePotentialDrag(data);
-                        break;
-                    case EventKind.BeginDrag when component is IBeginDragHandler h:
-                        h.OnBeginDrag(data);
-                        break;
-                    case EventKind.Drag when component is IDragHandler h:
-                        h.OnDrag(data);
-                        break;
-                    case EventKind.EndDrag when component is IEndDragHandler h:
-                        h.OnEndDrag(data);
-                        break;
-                    case EventKind.Scroll when component is IScrollHandler h:
-                        h.OnScroll(data);
-                        break;
-                    case EventKind.Submit when component is ISubmitHandler h:
-                        h.OnSubmit();
-                        break;
-                }
+                kind.Deliver(handler, data);
             }
             catch (Exception error) when (World.TryCurrent is not { RethrowErrors: true })
             {
-                Log.Error($"UI {kind} on '{target.Name}' ({component.GetType().Name}) failed: {error.Message}");
+                Log.Error($"UI {kind.Name} on '{target.Name}' ({component.GetType().Name}) failed: {error.Message}");
                 Log.Exception(error);
             }
 
