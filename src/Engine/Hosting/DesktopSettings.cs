@@ -116,34 +116,48 @@ public sealed class DesktopSettings
         }
     }
 
+    /// <summary>A setting of the file: its name, the values it takes (null where any of its type goes), how it is written and read.</summary>
+    private sealed record Setting(string Name, string? Range, Func<DesktopSettings, JsonNode> Write, Action<DesktopSettings, Reader, string, JsonNode?> Read);
+
+    /// <summary>Every setting of the file with the values it takes, in the order it is written (the README's example lists the same).</summary>
+    public static IReadOnlyList<(string Name, string? Range)> Described => Table.Select(s => (s.Name, s.Range)).ToArray();
+
+    private static readonly Setting[] Table =
+    {
+        new("windowMode", "\"windowed\" or \"fullscreen\"", s => s.WindowMode == WindowMode.Fullscreen ? "fullscreen" : "windowed", (s, r, n, v) => s.WindowMode = r.Mode(n, v, s.WindowMode)),
+        new("width", $"{MinWidth} to {MaxWidth}", s => s.Width, (s, r, n, v) => s.Width = r.Int(n, v, MinWidth, MaxWidth, s.Width)),
+        new("height", $"{MinHeight} to {MaxHeight}", s => s.Height, (s, r, n, v) => s.Height = r.Int(n, v, MinHeight, MaxHeight, s.Height)),
+        new("vsync", null, s => s.VSync, (s, r, n, v) => s.VSync = r.Bool(n, v, s.VSync)),
+        new("frameCap", $"{MinFrameCap} to {MaxFrameCap}", s => s.FrameCap, (s, r, n, v) => s.FrameCap = r.FrameCap(n, v, s.FrameCap)),
+        new("mouseSensitivity", Between(MinMouseSensitivity, MaxMouseSensitivity), s => Math.Round(s.MouseSensitivity, 3), (s, r, n, v) => s.MouseSensitivity = r.Float(n, v, MinMouseSensitivity, MaxMouseSensitivity, s.MouseSensitivity)),
+        new("renderScale", Between(MinRenderScale, MaxRenderScale), s => Math.Round(s.RenderScale, 3), (s, r, n, v) => s.RenderScale = r.Float(n, v, MinRenderScale, MaxRenderScale, s.RenderScale)),
+        new("autoRenderScale", null, s => s.AutoRenderScale, (s, r, n, v) => s.AutoRenderScale = r.Bool(n, v, s.AutoRenderScale)),
+        new("invertY", null, s => s.InvertY, (s, r, n, v) => s.InvertY = r.Bool(n, v, s.InvertY)),
+        new("keyBindings", null, s => s.BindingsNode(), (s, r, _, v) => s.ReadBindings(v, r)),
+    };
+
+    private static string Between(float min, float max) => $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+
     public string ToJson()
+    {
+        var root = new JsonObject();
+        foreach (Setting setting in Table)
+        {
+            root[setting.Name] = setting.Write(this);
+        }
+
+        return root.ToJsonString(WriteOptions) + "\n";
+    }
+
+    private JsonObject BindingsNode()
     {
         var bindings = new JsonObject();
         foreach ((string action, Key[] keys) in keyBindings.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
-            var list = new JsonArray();
-            foreach (Key key in keys)
-            {
-                list.Add(key.ToString());
-            }
-
-            bindings[action] = list;
+            bindings[action] = new JsonArray(keys.Select(key => (JsonNode?)JsonValue.Create(key.ToString())).ToArray());
         }
 
-        var root = new JsonObject
-        {
-            ["windowMode"] = WindowMode == WindowMode.Fullscreen ? "fullscreen" : "windowed",
-            ["width"] = Width,
-            ["height"] = Height,
-            ["vsync"] = VSync,
-            ["frameCap"] = FrameCap,
-            ["mouseSensitivity"] = Math.Round(MouseSensitivity, 3),
-            ["renderScale"] = Math.Round(RenderScale, 3),
-            ["autoRenderScale"] = AutoRenderScale,
-            ["invertY"] = InvertY,
-            ["keyBindings"] = bindings,
-        };
-        return root.ToJsonString(WriteOptions) + "\n";
+        return bindings;
     }
 
     /// <summary>Reads settings text over the defaults of <paramref name="bindings"/>; every bad value is reported to <paramref name="warn"/> and left at its default.</summary>
@@ -160,42 +174,14 @@ public sealed class DesktopSettings
         var reader = new Reader(warn);
         foreach ((string name, JsonNode? value) in root)
         {
-            switch (name)
+            Setting? setting = Array.Find(Table, s => s.Name == name);
+            if (setting is null)
             {
-                case "windowMode":
-                    settings.WindowMode = reader.Mode(name, value, settings.WindowMode);
-                    break;
-                case "width":
-                    settings.Width = reader.Int(name, value, MinWidth, MaxWidth, settings.Width);
-                    break;
-                case "height":
-                    settings.Height = reader.Int(name, value, MinHeight, MaxHeight, settings.Height);
-                    break;
-                case "vsync":
-                    settings.VSync = reader.Bool(name, value, settings.VSync);
-                    break;
-                case "frameCap":
-                    settings.FrameCap = reader.FrameCap(name, value, settings.FrameCap);
-                    break;
-                case "mouseSensitivity":
-                    settings.MouseSensitivity = reader.Float(name, value, MinMouseSensitivity, MaxMouseSensitivity, settings.MouseSensitivity);
-                    break;
-                case "invertY":
-                    settings.InvertY = reader.Bool(name, value, settings.InvertY);
-                    break;
-                case "renderScale":
-                    settings.RenderScale = reader.Float(name, value, MinRenderScale, MaxRenderScale, settings.RenderScale);
-                    break;
-                case "autoRenderScale":
-                    settings.AutoRenderScale = reader.Bool(name, value, settings.AutoRenderScale);
-                    break;
-                case "keyBindings":
-                    settings.ReadBindings(value, reader);
-                    break;
-                default:
-                    warn($"settings: unknown setting '{name}' is ignored.");
-                    break;
+                warn($"settings: unknown setting '{name}' is ignored.");
+                continue;
             }
+
+            setting.Read(settings, reader, name, value);
         }
 
         return settings;

@@ -5,23 +5,31 @@ namespace FindingMartin.Core.Launch;
 /// <summary>The command line of the game.</summary>
 public sealed class LaunchOptions
 {
-    public const string Usage = """
-        Usage: finding-martin [options]
-          (no options)          open the game window at the main menu
-          --scene NAME          start in a scene instead of MenuScene
-          --content DIR         read content from DIR instead of content/ beside the program
-          --data-dir DIR        keep saves, settings and logs under DIR instead of the XDG folders
-          --headless            run without a window or sound (a fixed 1/60 s frame)
-          --frames N            stop after N frames (headless: default 600)
-          --seed S              seed for every random choice (default 1 headless, time-based otherwise)
-          --script FILE         headless: scripted input (format in the README)
-          --report FILE         headless: write a JSON report at exit
-          --screenshot FILE     window: write the last frame as PNG (with --frames)
-          --frame-times         window: print the median and 95th percentile frame time at exit
-          --check-content       validate every content file, print every fault, exit 1 if any
-          --bench               print frame cost, load, navigation and physics figures (headless)
-          --help                this text
-        """;
+    /// <summary>One option: its name, the value it takes (null for a switch), its line of help, and what it sets.</summary>
+    private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
+
+    // The one description of the command line: parsing, --help and the README's list all come from it.
+    private static readonly Option[] Table =
+    {
+        new("--scene", "NAME", "start in a scene instead of MenuScene", (o, v) => o.Scene = v),
+        new("--content", "DIR", "read content from DIR instead of content/ beside the program", (o, v) => o.ContentDirectory = v),
+        new("--data-dir", "DIR", "keep saves, settings and logs under DIR instead of the XDG folders", (o, v) => o.DataDirectory = v),
+        new("--headless", null, "run without a window or sound (a fixed 1/60 s frame)", (o, _) => o.Headless = true),
+        new("--frames", "N", "stop after N frames (headless: default 600)", (o, v) => o.Frames = Number(v, "--frames", 1, 10_000_000)),
+        new("--seed", "S", "seed for every random choice (default 1 headless, time-based otherwise)", (o, v) => o.Seed = Number(v, "--seed", int.MinValue, int.MaxValue)),
+        new("--script", "FILE", "headless: scripted input (format in the README)", (o, v) => o.ScriptFile = v),
+        new("--report", "FILE", "headless: write a JSON report at exit", (o, v) => o.ReportFile = v),
+        new("--screenshot", "FILE", "window: write the last frame as PNG (with --frames)", (o, v) => o.ScreenshotFile = v),
+        new("--frame-times", null, "window: print the median and 95th percentile frame time at exit", (o, _) => o.FrameTimes = true),
+        new("--check-content", null, "validate every content file, print every fault, exit 1 if any", (o, _) => o.CheckContent = true),
+        new("--bench", null, "print the figures: headless frame cost and allocation per scene, scene load times,\neach level from the loading request to play, navigation bake and path queries, physics", (o, _) => o.Bench = true),
+        new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
+    };
+
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>Every option's name, in the order --help lists them.</summary>
+    public static IEnumerable<string> OptionNames => Table.Select(o => o.Name);
 
     public bool Headless { get; private set; }
 
@@ -56,50 +64,8 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            switch (arg)
-            {
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--check-content":
-                    options.CheckContent = true;
-                    break;
-                case "--bench":
-                    options.Bench = true;
-                    break;
-                case "--help" or "-h":
-                    options.Help = true;
-                    break;
-                case "--scene":
-                    options.Scene = Value(args, ref i, arg);
-                    break;
-                case "--content":
-                    options.ContentDirectory = Value(args, ref i, arg);
-                    break;
-                case "--data-dir":
-                    options.DataDirectory = Value(args, ref i, arg);
-                    break;
-                case "--script":
-                    options.ScriptFile = Value(args, ref i, arg);
-                    break;
-                case "--report":
-                    options.ReportFile = Value(args, ref i, arg);
-                    break;
-                case "--frame-times":
-                    options.FrameTimes = true;
-                    break;
-                case "--screenshot":
-                    options.ScreenshotFile = Value(args, ref i, arg);
-                    break;
-                case "--frames":
-                    options.Frames = Number(Value(args, ref i, arg), arg, 1, 10_000_000);
-                    break;
-                case "--seed":
-                    options.Seed = Number(Value(args, ref i, arg), arg, int.MinValue, int.MaxValue);
-                    break;
-                default:
-                    throw new ArgumentException($"Unknown option '{arg}'.");
-            }
+            Option option = Array.Find(Table, o => o.Name == (arg == "-h" ? "--help" : arg)) ?? throw new ArgumentException($"Unknown option '{arg}'.");
+            option.Apply(options, option.Value is null ? string.Empty : Value(args, ref i, arg));
         }
 
         if (!options.Headless && (options.ScriptFile is not null || options.ReportFile is not null))
@@ -134,5 +100,17 @@ public sealed class LaunchOptions
         }
 
         return value;
+    }
+
+    private static string BuildUsage()
+    {
+        var usage = new System.Text.StringBuilder("Usage: finding-martin [options]\n  (no options)          open the game window at the main menu\n");
+        foreach (Option option in Table)
+        {
+            string name = option.Value is null ? option.Name : option.Name + " " + option.Value;
+            usage.Append(CultureInfo.InvariantCulture, $"  {name,-20}  {option.Help.Replace("\n", "\n" + new string(' ', 24), StringComparison.Ordinal)}\n");
+        }
+
+        return usage.ToString().TrimEnd();
     }
 }
