@@ -16,6 +16,14 @@ public static class Log
     /// <summary>When set, every line is also kept in memory (tests and the headless report read it).</summary>
     public static List<string>? Captured { get; set; }
 
+    /// <summary>Keeps every line in <paramref name="lines"/> until the returned scope ends, then puts back what was kept before.</summary>
+    public static IDisposable CaptureInto(List<string> lines)
+    {
+        var scope = new CaptureScope(Captured, lines);
+        Captured = lines;
+        return scope;
+    }
+
     public static void AddSink(Action<LogLevel, string> sink)
     {
         lock (Gate)
@@ -40,6 +48,22 @@ public static class Log
 
     /// <summary>The stack trace of a caught failure, kept for developers (the debug sink), never shown to the player.</summary>
     public static void Exception(Exception error) => Write(LogLevel.Error, "  " + error.GetType().Name + ": " + error.StackTrace?.Replace('\n', ' '));
+
+    private sealed class CaptureScope(List<string>? before, List<string> lines) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            // Another capture begun since (and not ended) is left alone.
+            if (!ended && ReferenceEquals(Captured, lines))
+            {
+                Captured = before;
+            }
+
+            ended = true;
+        }
+    }
 
     private static void Write(LogLevel level, string message)
     {

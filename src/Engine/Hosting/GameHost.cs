@@ -16,7 +16,7 @@ namespace Engine.Hosting;
 /// </summary>
 public abstract class GameHost : IDisposable
 {
-    private readonly List<string>? capturedLog;
+    private readonly IDisposable? logCapture;
     private bool worldEnded;
 
     /// <param name="createInputSource">The host's devices over the game's action table.</param>
@@ -25,11 +25,7 @@ public abstract class GameHost : IDisposable
     {
         Game = game;
         game.ResetStatics?.Invoke();
-        if (log is not null)
-        {
-            capturedLog = log;
-            Log.Captured = log;
-        }
+        logCapture = log is null ? null : Log.CaptureInto(log);
 
         World = new World(content, game, seed);
         World.MakeCurrent();
@@ -71,10 +67,7 @@ public abstract class GameHost : IDisposable
     public void Dispose()
     {
         EndWorld();
-        if (capturedLog is not null && ReferenceEquals(Log.Captured, capturedLog))
-        {
-            Log.Captured = null;
-        }
+        logCapture?.Dispose();
 
         GC.SuppressFinalize(this);
     }

@@ -13,13 +13,14 @@ internal sealed class AnimationHost : IDisposable
 
     public AnimationHost(float frameSeconds = Frame)
     {
-        Host = Hosts.Create(frameSeconds: frameSeconds);
-        Log.Captured = new List<string>();
+        Host = Hosts.Create(frameSeconds: frameSeconds, log: Log);
     }
+
+    public List<string> Log { get; } = new();
 
     public HeadlessHost Host { get; }
 
-    public List<string> Warnings => Log.Captured!.Where(l => l.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
+    public List<string> Warnings => Log.Where(l => l.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -33,11 +34,7 @@ internal sealed class AnimationHost : IDisposable
         return tween;
     }
 
-    public void Dispose()
-    {
-        Log.Captured = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Counts the events of a tween (or anything with a SceneEvent) into a journal.</summary>

@@ -10,6 +10,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly List<string> log = new();
     private readonly AudioTestScene scene;
+    private readonly IDisposable capture;
 
     public AudioClipLibraryTests()
     {
@@ -18,14 +19,14 @@ public sealed class AudioClipLibraryTests : IDisposable
         File.WriteAllBytes(Path.Combine(sounds, "doors", "open.wav"), WavFiles.Encode(WavFiles.Tone(0.5f, 8000), 1, 8000, 16));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone-stereo.ogg"), Path.Combine(sounds, "music.ogg"));
         File.WriteAllBytes(Path.Combine(sounds, "broken.wav"), "RIFF not really"u8.ToArray());
-        Log.Captured = log;
+        capture = Log.CaptureInto(log);
         scene = new AudioTestScene();
         AudioContent.Install(scene.Host.World, folder.Root);
     }
 
     public void Dispose()
     {
-        Log.Captured = null;
+        capture.Dispose();
         scene.Dispose();
         ContentValueBinders.Unregister(typeof(AudioClip));
         folder.Dispose();

@@ -188,22 +188,14 @@ public class LifecycleTests
     [Fact]
     public void FailingCallbacksAreLoggedAndTheFrameGoesOn()
     {
-        using var host = Hosts.Create();
-        host.World.RethrowErrors = false;
         var log = new List<string>();
-        Log.Captured = log;
-        try
-        {
-            new GameObject("bad").AddComponent<Thrower>();
-            Recorder.AddTo(new GameObject("good"), "g");
-            host.Step(2);
-            Assert.Contains("g.Update", Recorder.Journal);
-            Assert.Contains(log, l => l.Contains("Update of Thrower") && l.Contains("boom"));
-        }
-        finally
-        {
-            Log.Captured = null;
-        }
+        using var host = Hosts.Create(log: log);
+        host.World.RethrowErrors = false;
+        new GameObject("bad").AddComponent<Thrower>();
+        Recorder.AddTo(new GameObject("good"), "g");
+        host.Step(2);
+        Assert.Contains("g.Update", Recorder.Journal);
+        Assert.Contains(log, l => l.Contains("Update of Thrower") && l.Contains("boom"));
     }
 
     private sealed class Spawner : Component

@@ -70,10 +70,10 @@ internal class Recorder : Component
 
 internal static class Hosts
 {
-    public static HeadlessHost Create(CodeContent? content = null, float frameSeconds = 1f / 60f)
+    public static HeadlessHost Create(CodeContent? content = null, float frameSeconds = 1f / 60f, List<string>? log = null)
     {
         Recorder.Journal.Clear();
-        var host = new HeadlessHost(content ?? new CodeContent(), frameSeconds: frameSeconds);
+        var host = new HeadlessHost(content ?? new CodeContent(), frameSeconds: frameSeconds, log: log);
         host.World.RethrowErrors = true;
         return host;
     }

@@ -24,20 +24,16 @@ public class DeviceLinkTests
     {
         var device = new HeadlessDevice();
         var log = new List<string>();
-        Engine.Core.Log.Captured = log;
-        try
+        using (Engine.Core.Log.CaptureInto(log))
         {
             Assert.Equal(opened is not null, device.OpenUrl(given));
-            Assert.Equal(opened is null ? [] : new[] { opened }, device.OpenedUrls);
-            if (opened is null)
-            {
-                string line = Assert.Single(log);
-                Assert.DoesNotContain(line, c => c is '\u001b' or '\u0007' or '\n');
-            }
         }
-        finally
+
+        Assert.Equal(opened is null ? [] : new[] { opened }, device.OpenedUrls);
+        if (opened is null)
         {
-            Engine.Core.Log.Captured = null;
+            string line = Assert.Single(log);
+            Assert.DoesNotContain(line, c => c is '\u001b' or '\u0007' or '\n');
         }
     }
 }

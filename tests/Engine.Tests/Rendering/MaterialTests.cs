@@ -22,20 +22,16 @@ public class MaterialTests
     public void AnUnknownPropertyChangesNothingAndIsReportedOnce()
     {
         var captured = new List<string>();
-        Log.Captured = captured;
-        try
+        using (Log.CaptureInto(captured))
         {
             var material = new Material { Color = Color.Gray };
             material.SetColor("_TintColour", Color.Red);
             material.SetColor("_TintColour", Color.Red);
             Assert.Equal(Color.Gray, material.Color);
             Assert.Equal(Color.Black, material.EmissionColor);
-            Assert.Single(captured, line => line.Contains("_TintColour"));
         }
-        finally
-        {
-            Log.Captured = null;
-        }
+
+        Assert.Single(captured, line => line.Contains("_TintColour"));
     }
 
     [Fact]

@@ -7,15 +7,16 @@ public sealed class GameConfigTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly List<string> log = new();
+    private readonly IDisposable capture;
 
     public GameConfigTests()
     {
-        Log.Captured = log;
+        capture = Log.CaptureInto(log);
     }
 
     public void Dispose()
     {
-        Log.Captured = null;
+        capture.Dispose();
         GameConfig.Forget();
         folder.Dispose();
     }

@@ -76,14 +76,9 @@ public sealed class RemoteConfigTests : IDisposable
         string file = data.Write(RemoteConfig.OverrideFileName, text);
         string shipped = data.Write("remote.yaml", "iAdWait: \"30\"\n");
         var log = new List<string>();
-        Log.Captured = log;
-        try
+        using (Log.CaptureInto(log))
         {
             RemoteConfig.Load(shipped, file);
-        }
-        finally
-        {
-            Log.Captured = null;
         }
 
         Assert.Equal("30", RemoteConfig.GetValue("iAdWait", "?"));

@@ -33,8 +33,6 @@ public sealed class ItemAssetTests
         Assert.Equal(0, reopened.GetInt("ItemStatusMap", -1));
 
         // A new run starts with the asset's own flag; loading brings the saved one back. Unsaved assets keep theirs.
-        map.isUnlocked = false;
-        note.isUnlocked = false;
         using (var game = new ItemFixture(reopened))
         {
             map.LoadData();

@@ -12,13 +12,8 @@ using FindingMartin.Tests.Core;
 namespace FindingMartin.Tests.Levels;
 
 /// <summary>The headquarters played headless: the clown's loop, the player's way to the van and the map, the item chains of the compound, and its content rules.</summary>
-public sealed class HQLevelTests : IDisposable
+public sealed class HQLevelTests
 {
-    // Each run starts as a fresh process would: no obtained items (the assets are shared for the whole run).
-    public HQLevelTests() => ForgetObtainedItems();
-
-    public void Dispose() => ForgetObtainedItems();
-
     private static List<Waypoint> Loop(HQFixture game) => game.Clown.pathController?.waypoints ?? throw new InvalidOperationException("The clown has no path.");
 
     private static NavMeshPathStatus PathStatus(Vector3 from, Vector3 to)
@@ -300,18 +295,5 @@ public sealed class HQLevelTests : IDisposable
         Assert.Equal("Map", map.itemAsset!.itemName);
         Assert.NotNull(Engine.Core.GameObject.Find("BicycleSpot"));
         Assert.Contains(HQFixture.All<PlayerHideTrigger>(), place => place.isHQScene);
-    }
-
-    private static void ForgetObtainedItems()
-    {
-        PuzzleItemAssets assets = PuzzleItemAssets.For(GameFixture.ContentRoot);
-        foreach (string path in assets.AssetPaths())
-        {
-            if (assets.TryGet(path, out _) is { } asset)
-            {
-                asset.isUnlocked = false;
-                asset.isQuestPanelShown = false;
-            }
-        }
     }
 }

@@ -29,9 +29,6 @@ public sealed class PlaythroughTests : IDisposable
         {
             fixture.Dispose();
         }
-
-        LoadingMenuEventListener.isFadeLoading = true;
-        GameOverEventListener.ClearReviveCallbacks();
     }
 
     private GameFixture Start(PreferenceStore store)

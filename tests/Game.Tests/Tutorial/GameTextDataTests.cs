@@ -89,10 +89,8 @@ public sealed class GameTextDataTests
     [Fact]
     public void ReadsOutsideATableShowNothingAndLogOneLine()
     {
-        List<string>? before = Engine.Core.Log.Captured;
         var log = new List<string>();
-        Engine.Core.Log.Captured = log;
-        try
+        using (Engine.Core.Log.CaptureInto(log))
         {
             Assert.Equal(GameTextData.JournalContent[9], GameTextData.GetJournalContent(9));
             Assert.NotEmpty(GameTextData.GetJournalContent(9));
@@ -114,10 +112,6 @@ public sealed class GameTextDataTests
                 string line = Assert.Single(log);
                 Assert.StartsWith("Warning: " + names, line, StringComparison.Ordinal);
             }
-        }
-        finally
-        {
-            Engine.Core.Log.Captured = before;
         }
     }
 }
