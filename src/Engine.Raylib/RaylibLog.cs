@@ -6,7 +6,10 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Sends raylib's own messages to our log (info to the log file, warnings and errors also to stderr) instead of stdout.</summary>
+/// <summary>
+/// Sends raylib's own messages to our log instead of stdout: warnings and errors always (also to stderr), its running
+/// commentary (every texture and shader loaded) only as debug lines while debug logging is on.
+/// </summary>
 public static unsafe class RaylibLog
 {
     private static bool installed;
@@ -19,7 +22,7 @@ public static unsafe class RaylibLog
         }
 
         installed = true;
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Info);
+        RaylibApi.SetTraceLogLevel(Log.DebugEnabled ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RaylibApi.SetTraceLogCallback(&Write);
     }
 
@@ -39,7 +42,7 @@ public static unsafe class RaylibLog
                     Log.Error(message);
                     break;
                 default:
-                    Log.Info(message);
+                    Log.Debug(message);
                     break;
             }
         }

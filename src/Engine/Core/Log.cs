@@ -2,6 +2,8 @@ namespace Engine.Core;
 
 public enum LogLevel
 {
+    /// <summary>Developer chatter (what was pressed, which branch ran); written only while <see cref="Log.DebugEnabled"/>.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -40,6 +42,18 @@ public static class Log
         }
     }
 
+    /// <summary>Whether debug lines reach the sinks (the log file, the console); off unless the player or a developer asks.</summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>A developer's line: kept for tests, written out only while <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled || Captured is not null)
+        {
+            Write(LogLevel.Debug, message);
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -71,7 +85,12 @@ public static class Log
         message = PrintableText.EscapeLines(message);
         lock (Gate)
         {
-            Captured?.Add(level == LogLevel.Info ? message : $"{level}: {message}");
+            Captured?.Add(level is LogLevel.Info or LogLevel.Debug ? message : $"{level}: {message}");
+            if (level == LogLevel.Debug && !DebugEnabled)
+            {
+                return;
+            }
+
             foreach (Action<LogLevel, string> sink in Sinks)
             {
                 sink(level, message);

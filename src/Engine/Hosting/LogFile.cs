@@ -2,19 +2,28 @@ using Engine.Core;
 
 namespace Engine.Hosting;
 
-/// <summary>Writes the log to a file in the state folder (the previous run's log is kept as NAME.1); warnings and errors also go to stderr.</summary>
+/// <summary>
+/// Writes the log to a file in the state folder, keeping the last few runs' logs beside it (NAME.1 the last one) and
+/// starting a fresh file when one grows past its cap; warnings and errors also go to stderr.
+/// </summary>
 public sealed class LogFile : IDisposable
 {
-    private readonly StreamWriter? writer;
+    /// <summary>Earlier logs kept beside the current one.</summary>
+    public const int KeptLogs = 4;
+
+    /// <summary>A log larger than this is rotated and continued in a fresh file.</summary>
+    public const long MaxLogBytes = 8 * 1024 * 1024;
+
+    private readonly RotatingFile? file;
     private readonly Action<LogLevel, string> sink;
 
-    private LogFile(StreamWriter? writer, bool echoWarnings)
+    private LogFile(RotatingFile? file, bool echoWarnings)
     {
-        this.writer = writer;
+        this.file = file;
         sink = (level, message) =>
         {
-            writer?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
-            if (echoWarnings && level != LogLevel.Info)
+            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
+            if (echoWarnings && level is LogLevel.Warning or LogLevel.Error)
             {
                 Console.Error.WriteLine($"{level.ToString().ToLowerInvariant()}: {message}");
             }
@@ -22,22 +31,15 @@ public sealed class LogFile : IDisposable
         Log.AddSink(sink);
     }
 
-    public string? Path { get; private init; }
+    public string? Path => file?.Path;
 
     /// <summary>Opens the log; when the folder cannot be written, logging goes to stderr only.</summary>
-    public static LogFile Open(string folder, string fileName, bool echoWarnings = true)
+    public static LogFile Open(string folder, string fileName, bool echoWarnings = true, int keep = KeptLogs, long maxBytes = MaxLogBytes)
     {
         string path = System.IO.Path.Combine(folder, fileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            if (File.Exists(path))
-            {
-                File.Move(path, path + ".1", overwrite: true);
-            }
-
-            var stream = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            return new LogFile(stream, echoWarnings) { Path = path };
+            return new LogFile(RotatingFile.Open(path, keep, maxBytes), echoWarnings);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -49,6 +51,6 @@ public sealed class LogFile : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(sink);
-        writer?.Dispose();
+        file?.Dispose();
     }
 }

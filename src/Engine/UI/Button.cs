@@ -20,7 +20,7 @@ public class Button : Selectable, IPointerClickHandler
         }
 
         // One line in the log file per press: how a driven run (or a bug report) shows which button was reached.
-        Log.Info($"UI: pressed '{GameObject.Name}'");
+        Log.Debug($"UI: pressed '{GameObject.Name}'");
         OnClick.Invoke();
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         }
 
         SetGameState(state);
-        Log.Info("PREVIOUS STATE" + previousGameState);
+        Log.Debug("PREVIOUS STATE" + previousGameState);
         if (ShowAd)
         {
             FindingMartin.Services.AdsManager.Instance.DisplayAd();

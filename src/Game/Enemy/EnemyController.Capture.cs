@@ -94,7 +94,7 @@ public partial class EnemyController
         SetBool(LookingAroundParameter, true);
         if (!isStaticTarget)
         {
-            Log.Info("Not Static Target");
+            Log.Debug("Not Static Target");
             (InteractableItemsHandler.Instance?.player ?? Player)?.GameObject.SetActive(false);
             SetBool(PlayerCaughtParameter, true);
             playerCaughtCamera?.SetActive(true);

@@ -41,14 +41,14 @@ public partial class EnemyController
             return 0;
         }
 
-        Log.Info("Heart Beat");
+        Log.Debug("Heart Beat");
         if (distance < HeartbeatNearDistance)
         {
-            Log.Info("Heart Beat = 2");
+            Log.Debug("Heart Beat = 2");
             return 2;
         }
 
-        Log.Info("Heart Beat = 1");
+        Log.Debug("Heart Beat = 1");
         return 1;
     }
 }

@@ -20,7 +20,7 @@ public partial class EnemyController
         float dt = Time.DeltaTime;
         if (canMove)
         {
-            Log.Info("CAN MOVE");
+            Log.Debug("CAN MOVE");
             if (baloonTarget.IsAlive())
             {
                 Transform.Position = MathUtil.MoveTowards(Transform.Position, baloonTarget.Position, BalloonSpeed * dt);

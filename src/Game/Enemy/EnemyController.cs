@@ -240,7 +240,7 @@ public partial class EnemyController : Component
     /// <summary>Forced capture and the play-yard door: walk to this point (static) or to the player.</summary>
     public void SetTarget(Transform? newTarget, bool value)
     {
-        Log.Info("SETTARGET()");
+        Log.Debug("SETTARGET()");
         target = newTarget;
         isStaticTarget = value;
     }

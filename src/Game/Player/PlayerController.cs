@@ -86,7 +86,7 @@ public class PlayerController : Component
 
     public void SetSpecialCamera(bool val)
     {
-        Log.Info("Special Camera" + val);
+        Log.Debug("Special Camera" + val);
         specialCamera?.SetActive(val);
     }
 

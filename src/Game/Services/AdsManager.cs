@@ -95,14 +95,14 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
 
     public void ShowAdOnLevelEnd()
     {
-        Log.Info("QX >> ShowAdOnLevelEnd");
+        Log.Debug("QX >> ShowAdOnLevelEnd");
         if (!isInterstitialAdLoaded())
         {
-            Log.Info("QX >> ShowAdOnLevelEnd:NotReady");
+            Log.Debug("QX >> ShowAdOnLevelEnd:NotReady");
             return;
         }
 
-        Log.Info("QX >> ShowAdOnLevelEnd:ready");
+        Log.Debug("QX >> ShowAdOnLevelEnd:ready");
         ShowInterstitial();
     }
 
@@ -110,13 +110,13 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
     {
         if (UserPrefs.isIgnoreAds)
         {
-            Log.Info("QX >> Cant show iad time due to isIgnoreAds");
+            Log.Debug("QX >> Cant show iad time due to isIgnoreAds");
             return;
         }
 
         if (!CanShowInterstialAd())
         {
-            Log.Info("QX >> Cant show iad time due to limit");
+            Log.Debug("QX >> Cant show iad time due to limit");
             return;
         }
 
@@ -150,7 +150,7 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
         }
         else
         {
-            Log.Info($"A rewarded result for {currentGameState} arrived with no screen waiting for it; it is dropped.");
+            Log.Debug($"A rewarded result for {currentGameState} arrived with no screen waiting for it; it is dropped.");
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class GAManager : SingletonBase<GAManager>
             return;
         }
 
-        Log.Info("Analytics design event: " + eventName);
+        Log.Debug("Analytics design event: " + eventName);
         if (designEvents.Count < MaxRecordedEvents)
         {
             designEvents.Add(new DesignEvent(eventName, Time.TimeSinceStart, Time.FrameCount));

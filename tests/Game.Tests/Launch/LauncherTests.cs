@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Text.Json.Nodes;
 using FindingMartin.Core;
 using FindingMartin.Core.Launch;
@@ -87,6 +88,21 @@ public sealed class LauncherTests : IDisposable
         Assert.NotNull(json["analytics"]);
         Assert.NotNull(json["preferences"]);
         Assert.True(File.Exists(Path.Combine(temp, "data", "prefs.json")), "the progress store was saved at exit");
+    }
+
+    [Fact]
+    public void TheLogHoldsNoDebugChatterUnlessAskedAndEarlierRunsLogsAreKept()
+    {
+        string[] run = { "--headless", "--scene", "HQEnv_v2", "--frames", "240", "--data-dir", temp, "--content", ShippedContent };
+        Assert.Equal(0, GameProgram.Run(run, null, new StringWriter(), new StringWriter()));
+        Assert.Equal(0, GameProgram.Run(run.Append("--debug-log").ToArray(), null, new StringWriter(), new StringWriter()));
+        Assert.False(Log.DebugEnabled, "debug logging ends with the run that asked for it");
+
+        string quiet = File.ReadAllText(Path.Combine(temp, "state", "headless.log.1"));
+        string chatty = File.ReadAllText(Path.Combine(temp, "state", "headless.log"));
+        Assert.DoesNotContain(" Debug ", quiet);
+        Assert.DoesNotContain("PREVIOUS STATE", quiet);
+        Assert.Contains("Debug   PREVIOUS STATE", chatty);
     }
 
     [Fact]

@@ -70,24 +70,33 @@ public static class GameProgram
             return ExitUsage;
         }
 
-        using LogFile log = LogFile.Open(folders.State, options.Headless || options.Bench ? "headless.log" : "finding-martin.log");
-        if (options.Bench)
+        // Debug lines are for this run only (and off unless asked): the game's chatter, raylib's commentary.
+        Log.DebugEnabled = options.DebugLog;
+        try
         {
-            return Bench(content, output);
-        }
+            using LogFile log = LogFile.Open(folders.State, options.Headless || options.Bench ? "headless.log" : "finding-martin.log");
+            if (options.Bench)
+            {
+                return Bench(content, output);
+            }
 
-        if (options.Headless)
+            if (options.Headless)
+            {
+                return RunHeadless(options, content, folders, errors);
+            }
+
+            if (windowRunner is null)
+            {
+                errors.WriteLine("This build has no window; use --headless.");
+                return ExitFailure;
+            }
+
+            return windowRunner(options, new WindowSession(content, folders, GameSetup.OpenPreferences(folders)));
+        }
+        finally
         {
-            return RunHeadless(options, content, folders, errors);
+            Log.DebugEnabled = false;
         }
-
-        if (windowRunner is null)
-        {
-            errors.WriteLine("This build has no window; use --headless.");
-            return ExitFailure;
-        }
-
-        return windowRunner(options, new WindowSession(content, folders, GameSetup.OpenPreferences(folders)));
     }
 
     private static int CheckContent(ContentFolder content, TextWriter output)

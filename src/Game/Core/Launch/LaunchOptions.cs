@@ -21,6 +21,7 @@ public sealed class LaunchOptions
         new("--report", "FILE", "headless: write a JSON report at exit", (o, v) => o.ReportFile = v),
         new("--screenshot", "FILE", "window: write the last frame as PNG (with --frames)", (o, v) => o.ScreenshotFile = v),
         new("--frame-times", null, "window: print the median and 95th percentile frame time at exit", (o, _) => o.FrameTimes = true),
+        new("--debug-log", null, "also write the developers' debug lines (and the window library's) to the log", (o, _) => o.DebugLog = true),
         new("--check-content", null, "validate every content file, print every fault, exit 1 if any", (o, _) => o.CheckContent = true),
         new("--bench", null, "print the figures: headless frame cost and allocation per scene, scene load times,\neach level from the loading request to play, navigation bake and path queries, physics", (o, _) => o.Bench = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
@@ -54,6 +55,8 @@ public sealed class LaunchOptions
     public bool FrameTimes { get; private set; }
 
     public bool Bench { get; private set; }
+
+    public bool DebugLog { get; private set; }
 
     public bool Help { get; private set; }
 

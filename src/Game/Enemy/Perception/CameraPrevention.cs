@@ -25,13 +25,13 @@ public class CameraPrevention : Component
         if (Physics.Raycast(Transform.Position, -Transform.Right, distance, layerMask))
         {
             transformToRotate.Rotate(MathUtil.Up, -step);
-            Log.Info("Hit");
+            Log.Debug("Hit");
         }
 
         if (Physics.Raycast(Transform.Position, Transform.Right, distance, layerMask))
         {
             transformToRotate.Rotate(MathUtil.Up, step);
-            Log.Info("Hit");
+            Log.Debug("Hit");
         }
     }
 }

@@ -83,7 +83,7 @@ public static partial class ItemKinds
         {
             Act = static (item, _) =>
             {
-                Log.Info("Glasses Case");
+                Log.Debug("Glasses Case");
                 item.PickLoose();
                 Handler?.player?.SetSpecialCamera(true);
             },

@@ -118,7 +118,7 @@ public static partial class ItemKinds
         {
             Act = static (item, _) =>
             {
-                Log.Info("In Missing Place");
+                Log.Debug("In Missing Place");
                 item.UnlockList();
                 SwitchBoth(item);
                 InteractableItem.Drop();
@@ -139,7 +139,7 @@ public static partial class ItemKinds
         {
             Act = static (item, _) =>
             {
-                Log.Info("Mising Track");
+                Log.Debug("Mising Track");
                 item.isUnlocked = true;
                 item.UnlockList();
                 item.SwitchOff();
@@ -241,14 +241,14 @@ public static partial class ItemKinds
 
     private static void OpenAirVent(InteractableItem item, bool isPlayerInteraction)
     {
-        Log.Info("Before CanInteractWithItem()");
+        Log.Debug("Before CanInteractWithItem()");
         if (!item.CanInteractWithItem())
         {
             item.ActOnPartner(isPlayerInteraction);
             return;
         }
 
-        Log.Info("After CanInteractWithItem()");
+        Log.Debug("After CanInteractWithItem()");
         item.isUnlocked = true;
         _ = item.AddBody();
         item.PlayAtItem(item.soundOpen);

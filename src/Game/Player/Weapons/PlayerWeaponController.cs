@@ -17,14 +17,14 @@ public class PlayerWeaponController : Component
 
     public void ActivateStinkBomb(bool status)
     {
-        Log.Info("ActivateStinkBomb");
+        Log.Debug("ActivateStinkBomb");
         if ((GameMenuManager.ExistingInstance?.stinkBombCounter ?? 0) > 0)
         {
-            Log.Info("IF");
+            Log.Debug("IF");
         }
         else
         {
-            Log.Info("ELSE");
+            Log.Debug("ELSE");
             status = false;
         }
 

@@ -229,12 +229,12 @@ public partial class InventoryMenu : Component
 
             if (easy && quest.puzzleItemObject is { disabledInEz: true })
             {
-                Log.Info("Dont Instantiate");
+                Log.Debug("Dont Instantiate");
                 continue;
             }
 
-            Log.Info("TEST");
-            Log.Info("Instantiate");
+            Log.Debug("TEST");
+            Log.Debug("Instantiate");
             if (puzzlePlacePrefab is null || puzzlePlaceParent is null)
             {
                 continue;

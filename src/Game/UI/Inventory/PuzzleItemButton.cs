@@ -36,7 +36,7 @@ public class PuzzleItemButton : Component
 
     public void OnClickItemBtn()
     {
-        Log.Info("Item Btn Pressed");
+        Log.Debug("Item Btn Pressed");
         if (Manager is not { IsDestroyed: false } manager)
         {
             return;

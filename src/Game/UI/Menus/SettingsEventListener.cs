@@ -70,7 +70,7 @@ public class SettingsEventListener : Component
 
     public void OnClickMoreGames()
     {
-        Log.Info("More games pressed");
+        Log.Debug("More games pressed");
         GAManager.Instance.LogDesignEvent("Settings:MoreGames");
     }
 
