@@ -38,6 +38,10 @@ public sealed class RaylibDevice : IDevice
 
     public int HapticPulses { get; private set; }
 
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Stands in for vibration when no gamepad is connected: 1 at a pulse, fading to 0 over 0.2 s; the UI may draw it.</summary>
     public ScreenPulse ScreenPulse { get; }
 

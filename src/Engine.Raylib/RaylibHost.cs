@@ -82,7 +82,7 @@ public sealed class RaylibHost : GameHost
                     break;
                 }
 
-                if (closeRequested)
+                if (closeRequested || Device.QuitRequested)
                 {
                     break;
                 }

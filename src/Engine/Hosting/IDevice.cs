@@ -16,6 +16,11 @@ public interface IDevice
     string AppVersion { get; }
 
     int HapticPulses { get; }
+
+    /// <summary>The game asked to end: the host finishes the frame, then shuts the world down (which saves) and exits.</summary>
+    bool QuitRequested { get; }
+
+    void RequestQuit();
 }
 
 /// <summary>The headless host's device: it records what was asked and opens nothing.</summary>
@@ -29,7 +34,11 @@ public sealed class HeadlessDevice : IDevice
 
     public string AppVersion { get; set; } = "0.1.0";
 
+    public bool QuitRequested { get; private set; }
+
     public void HapticPulse() => HapticPulses++;
+
+    public void RequestQuit() => QuitRequested = true;
 
     public bool OpenUrl(string url)
     {

@@ -8,7 +8,7 @@ namespace FindingMartin.Tests.UI;
 
 public sealed class MainMenuLookTests : IDisposable
 {
-    private static readonly string[] MainButtons = ["PlayButton", "SettingsButton", "RateButton", "SocialButton", "NoAdsButton"];
+    private static readonly string[] MainButtons = ["PlayButton", "SettingsButton", "RateButton", "QuitButton", "SocialButton", "NoAdsButton"];
 
     private readonly GameFixture game = new(startMenu: false);
     private readonly GameObject menu;

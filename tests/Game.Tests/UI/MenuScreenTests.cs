@@ -183,6 +183,35 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void Quit_on_the_main_menu_saves_and_ends_the_run_and_in_play_it_asks_first()
+    {
+        var device = (HeadlessDevice)game.Host.World.Services.Require<IDevice>();
+        game.Enter(GameState.GAMEPLAY, GameState.PAUSED);
+        game.Host.Step();
+        PauseMenuEventlistener pause = Screen<PauseMenuEventlistener>();
+        Press(pause.quitConfirmPanel!.Transform.Parent!.Find("QuitButton")!.GameObject);
+        Assert.True(pause.IsQuitConfirmShown);
+        Assert.False(device.QuitRequested);
+
+        // Escape takes the question away and leaves the game paused; the pause key still resumes.
+        game.PressBack();
+        Assert.False(pause.IsQuitConfirmShown);
+        Assert.Equal(GameState.PAUSED, game.State);
+
+        Press(pause.quitConfirmPanel.Transform.Parent!.Find("QuitButton")!.GameObject);
+        UserPrefs.currentEnv = 2;
+        Press(pause.quitConfirmPanel.Transform.Find("QuitYes")!.GameObject);
+        Assert.True(device.QuitRequested);
+        Assert.Equal(2, game.Host.Preferences.GetInt("lastVisitedEnv", -1));
+
+        // On the main menu there is nothing to lose: it quits at once.
+        using var menu = new GameFixture();
+        var menuDevice = (HeadlessDevice)menu.Host.World.Services.Require<IDevice>();
+        menu.Host.World.AllRoots().Select(r => r.Transform.Find("QuitButton")).First(b => b is not null)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(menuDevice.QuitRequested);
+    }
+
+    [Fact]
     public void One_life_offers_the_revive_and_spending_it_leaves_only_start_over()
     {
         UserPrefs.noOfLives = 1;

@@ -191,7 +191,7 @@ public static class GameProgram
         }
 
         int frames = options.Frames ?? 600;
-        for (int i = 0; i < frames && SceneLoadFailures.FatalMessage is null; i++)
+        for (int i = 0; i < frames && SceneLoadFailures.FatalMessage is null && !host.Device.QuitRequested; i++)
         {
             host.Step();
         }

@@ -60,6 +60,13 @@ public class MainmenuEventListener : Component
         }
     }
 
+    /// <summary>Quit: progress is already saved at every checkpoint, so the menu leaves at once.</summary>
+    public void OnClickQuit()
+    {
+        Click();
+        GameQuit.Quit();
+    }
+
     public void OnClickPlayButton()
     {
         Click();

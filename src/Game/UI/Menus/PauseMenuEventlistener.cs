@@ -6,9 +6,15 @@ using FindingMartin.Services;
 
 namespace FindingMartin.UI.Menus;
 
-/// <summary>The pause screen: while it exists the game clock stands still and everything is silent.</summary>
+/// <summary>
+/// The pause screen: while it exists the game clock stands still and everything is silent. Quit asks first; while
+/// that question is up, Back (Escape) takes it away again rather than resuming.
+/// </summary>
 public class PauseMenuEventlistener : Component
 {
+    /// <summary>"Quit the game?" with Quit and Keep playing; hidden until Quit is pressed.</summary>
+    public GameObject? quitConfirmPanel;
+
     // The clock and the volume in force when the game was paused, so leaving restores them rather than forcing 1.
     private float timeScaleBefore = 1f;
     private float volumeBefore = 1f;
@@ -55,6 +61,46 @@ public class PauseMenuEventlistener : Component
     }
 
     public void OnClickBack() => OnClickResume();
+
+    public bool IsQuitConfirmShown => quitConfirmPanel is { IsDestroyed: false, ActiveSelf: true };
+
+    public void OnClickQuit()
+    {
+        Click();
+        quitConfirmPanel?.SetActive(true);
+    }
+
+    public void OnClickQuitCancelled()
+    {
+        Click();
+        quitConfirmPanel?.SetActive(false);
+    }
+
+    /// <summary>Saves the progress and ends the run; the world shuts down (and saves again) after this frame.</summary>
+    public void OnClickQuitConfirmed()
+    {
+        quitConfirmPanel?.SetActive(false);
+        GameQuit.Quit();
+    }
+
+    protected override void Update()
+    {
+        // The screen answers the back key itself (MenuScreen.handlesBackKey): it closes the question first.
+        if (!Engine.Input.Input.BackKeyDown || GameMenuManager.ExistingInstance is not { } menus
+            || menus.StateChangedThisFrame || menus.GetCurrentGameState() != GameState.PAUSED)
+        {
+            return;
+        }
+
+        if (IsQuitConfirmShown)
+        {
+            OnClickQuitCancelled();
+        }
+        else
+        {
+            OnClickBack();
+        }
+    }
 
     public void OnClickHome()
     {
