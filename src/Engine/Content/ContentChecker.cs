@@ -10,6 +10,7 @@ public static class ContentChecker
     {
         ArgumentNullException.ThrowIfNull(folder);
         var faults = new FaultList();
+        faults.AddRange(folder.Palette.Faults.Items);
         foreach (string path in folder.TemplatePaths())
         {
             faults.AddRange(folder.CheckTemplate(path));
@@ -43,7 +44,7 @@ public static class ContentChecker
         }
 
         IEnumerable<string> candidates = Directory.EnumerateFiles(folder.Root, "*", SearchOption.TopDirectoryOnly);
-        foreach (string sub in new[] { folder.ScenesFolder, folder.TemplatesFolder })
+        foreach (string sub in new[] { folder.ScenesFolder, folder.TemplatesFolder, folder.MaterialsFolder })
         {
             if (Directory.Exists(sub))
             {
@@ -94,14 +95,20 @@ public static class ContentChecker
         string relative = Path.GetRelativePath(folder.Root, file).Replace(Path.DirectorySeparatorChar, '/');
         bool inScenes = relative.StartsWith("scenes/", StringComparison.Ordinal);
         bool inTemplates = relative.StartsWith("templates/", StringComparison.Ordinal);
-        if (!inScenes && !inTemplates)
+        bool inMaterials = relative.StartsWith("materials/", StringComparison.Ordinal);
+        if (!inScenes && !inTemplates && !inMaterials)
         {
-            return "this file is never loaded: scenes belong in scenes/ and templates in templates/";
+            return "this file is never loaded: scenes belong in scenes/ and templates in templates/ (named materials in materials/)";
         }
 
         if (extension != ".yaml")
         {
             return $"this file is never loaded: content files end in .yaml, not {extension}";
+        }
+
+        if (inMaterials)
+        {
+            return relative.IndexOf('/', "materials/".Length) >= 0 ? "this file is never loaded: material palettes live directly in materials/, not in folders below it" : null;
         }
 
         string inner = relative[(relative.IndexOf('/') + 1)..^extension.Length];

@@ -102,4 +102,7 @@ internal sealed class FieldAssignment
     public bool HasPlainValue { get; }
 
     public object? PlainValue { get; }
+
+    /// <summary>Set for values read at parse time that each build must have its own copy of (materials).</summary>
+    public Func<object?>? Make { get; init; }
 }

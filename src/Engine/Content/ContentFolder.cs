@@ -16,6 +16,7 @@ public sealed class ContentFolder : IContentProvider
     private readonly Dictionary<string, (DateTime Written, long Length, FileDescription Description)> scenes = new(StringComparer.Ordinal);
     private readonly string displayName;
     private string? realRoot;
+    private MaterialPalette? palette;
 
     public ContentFolder(string root, ComponentRegistry registry)
     {
@@ -24,6 +25,7 @@ public sealed class ContentFolder : IContentProvider
         Registry = registry;
         ScenesFolder = Path.Combine(Root, "scenes");
         TemplatesFolder = Path.Combine(Root, "templates");
+        MaterialsFolder = Path.Combine(Root, "materials");
 
         // Messages name files from the folder's parent ("content/scenes/MenuScene.yaml"), or in full for a root folder.
         string name = Path.GetFileName(Root);
@@ -44,6 +46,20 @@ public sealed class ContentFolder : IContentProvider
     internal string ScenesFolder { get; }
 
     internal string TemplatesFolder { get; }
+
+    internal string MaterialsFolder { get; }
+
+    /// <summary>The shared named materials, read on first use.</summary>
+    internal MaterialPalette Palette
+    {
+        get
+        {
+            lock (templates)
+            {
+                return palette ??= MaterialPalette.Load(MaterialsFolder, DisplayPath);
+            }
+        }
+    }
 
     public bool SceneExists(string sceneName)
         => ContentPaths.CheckSceneName(sceneName) is null && SceneFile(sceneName) is { } file && File.Exists(file);
@@ -152,7 +168,7 @@ public sealed class ContentFolder : IContentProvider
             return unreadable;
         }
 
-        return DescriptionReader.Read(text, display, isScene, Registry);
+        return DescriptionReader.Read(text, display, isScene, Registry, new MaterialNames(Palette.ByName));
     }
 
     /// <summary>Builds a template's tree into the context, its own faults included; null when the file has no entry.</summary>

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -7,22 +8,30 @@ namespace Engine.Content;
 /// Parses a content file into a <see cref="FileDescription"/>: checks every key, finds component types and fields,
 /// reads placement and plain field values, and records every fault with its line and column.
 /// </summary>
-internal sealed class DescriptionReader
+internal sealed partial class DescriptionReader
 {
     private static readonly string[] EntryKeys =
-        { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "rect", "template", "components", "children" };
+    {
+        "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "rect", "template", "components", "children",
+        "material", "mesh", "collider", "static", "defaults", "wall", "copies",
+    };
 
     private readonly ComponentRegistry registry;
     private readonly FileDescription file;
+    private readonly MaterialNames materials;
     private readonly Dictionary<string, long> idLines = new(StringComparer.Ordinal);
 
-    private DescriptionReader(ComponentRegistry registry, FileDescription file)
+    private DescriptionReader(ComponentRegistry registry, FileDescription file, MaterialNames materials)
     {
         this.registry = registry;
         this.file = file;
+        this.materials = materials;
     }
 
     public static FileDescription Read(string text, string displayFile, bool isScene, ComponentRegistry registry)
+        => Read(text, displayFile, isScene, registry, MaterialNames.None);
+
+    public static FileDescription Read(string text, string displayFile, bool isScene, ComponentRegistry registry, MaterialNames materials)
     {
         var file = new FileDescription(displayFile);
         IReadOnlyList<YamlDocument> documents;
@@ -47,13 +56,13 @@ internal sealed class DescriptionReader
             file.Faults.Add(file.File, documents[1].RootNode, "a content file holds one YAML document");
         }
 
-        var reader = new DescriptionReader(registry, file);
+        var reader = new DescriptionReader(registry, file, materials);
         YamlNode root = documents[0].RootNode;
         if (isScene)
         {
             reader.ReadScene(root);
         }
-        else if (reader.ReadEntry(root) is { } entry)
+        else if (reader.ReadEntry(root, null) is { } entry)
         {
             file.Roots.Add(entry);
         }
@@ -76,13 +85,18 @@ internal sealed class DescriptionReader
         YamlNode? objects = null;
         foreach (KeyValuePair<YamlNode, YamlNode> pair in mapping.Children)
         {
-            if (YamlText.KeyText(pair.Key) == "objects")
+            switch (YamlText.KeyText(pair.Key))
             {
-                objects = pair.Value;
-            }
-            else
-            {
-                Fault(pair.Key, $"unknown key '{YamlText.KeyText(pair.Key)}' at the top of a scene (a scene has only 'objects')");
+                case "objects":
+                    objects = pair.Value;
+                    break;
+                case "materials":
+                    // Declared before any entry is read, wherever the key stands.
+                    materials.DeclareLocal(pair.Value, file.File, file.Faults);
+                    break;
+                default:
+                    Fault(pair.Key, $"unknown key '{YamlText.KeyText(pair.Key)}' at the top of a scene (a scene has 'materials' and 'objects')");
+                    break;
             }
         }
 
@@ -94,7 +108,7 @@ internal sealed class DescriptionReader
 
         foreach (YamlNode item in EntryList(objects, "objects"))
         {
-            if (ReadEntry(item) is { } entry)
+            if (ReadEntry(item, null) is { } entry)
             {
                 file.Roots.Add(entry);
             }
@@ -117,7 +131,7 @@ internal sealed class DescriptionReader
         return Array.Empty<YamlNode>();
     }
 
-    private EntryDescription? ReadEntry(YamlNode node)
+    private EntryDescription? ReadEntry(YamlNode node, GroupDefaults? inherited)
     {
         if (node is not YamlMappingNode mapping)
         {
@@ -126,6 +140,8 @@ internal sealed class DescriptionReader
         }
 
         var entry = new EntryDescription(node);
+        var shorthand = new Shorthand();
+        GroupDefaults? own = null;
         foreach (KeyValuePair<YamlNode, YamlNode> pair in mapping.Children)
         {
             string? key = YamlText.KeyText(pair.Key);
@@ -189,14 +205,34 @@ internal sealed class DescriptionReader
 
                     break;
                 case "children":
-                    foreach (YamlNode item in EntryList(value, "children"))
+                    // Read last, once the entry's own defaults are known.
+                    shorthand.Children = value;
+                    break;
+                case "material":
+                    shorthand.Material = pair;
+                    break;
+                case "mesh":
+                    shorthand.Mesh = pair;
+                    break;
+                case "collider":
+                    ReadColliderKey(value, shorthand);
+                    break;
+                case "static":
+                    shorthand.StaticNode = value;
+                    if (ValueReader.TryReadBoolean(value, env, out bool isStatic))
                     {
-                        if (ReadEntry(item) is { } child)
-                        {
-                            entry.Children.Add(child);
-                        }
+                        shorthand.Static = isStatic;
                     }
 
+                    break;
+                case "defaults":
+                    own = ReadDefaults(value, inherited);
+                    break;
+                case "wall":
+                    shorthand.Wall = value;
+                    break;
+                case "copies":
+                    shorthand.Copies = value;
                     break;
                 case null:
                     Fault(pair.Key, "keys are names, found " + YamlText.Describe(pair.Key));
@@ -207,6 +243,7 @@ internal sealed class DescriptionReader
             }
         }
 
+        FinishEntry(entry, shorthand, inherited, own);
         return entry;
     }
 
@@ -404,6 +441,18 @@ internal sealed class DescriptionReader
                 Fault(pair.Key, $"field '{member.Key}' on {owner} is given twice");
                 return;
             }
+        }
+
+        if (member.Type == typeof(Material))
+        {
+            // Read now (a name, fields, or a base and fields); every build gets its own copy.
+            Material? look = materials.Read(pair.Value, Env(owner, member.Key), out bool none);
+            if (look is not null || none)
+            {
+                into.Add(new FieldAssignment(member, pair.Value, hasPlainValue: false, plainValue: null) { Make = look is null ? static () => null : () => new Material(look) });
+            }
+
+            return;
         }
 
         ValueShape shape = ValueShapes.Of(member.Type);

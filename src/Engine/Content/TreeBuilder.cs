@@ -181,8 +181,8 @@ internal static class TreeBuilder
         foreach (FieldAssignment field in fields)
         {
             var env = new ReadEnv(file.File, context.Faults, context, scope, owner, field.Member.Key);
-            object? value = field.PlainValue;
-            if (!field.HasPlainValue && !ValueReader.TryRead(field.Node, field.Member.Type, env, out value))
+            object? value = field.Make is { } make ? make() : field.PlainValue;
+            if (field.Make is null && !field.HasPlainValue && !ValueReader.TryRead(field.Node, field.Member.Type, env, out value))
             {
                 continue;
             }
