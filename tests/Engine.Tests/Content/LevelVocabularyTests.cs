@@ -13,11 +13,6 @@ public class LevelVocabularyTests
         Rust: { base: Steel, color: [0.3, 0.1, 0.05] }
         """;
 
-    public LevelVocabularyTests()
-    {
-        Layers.Define(12, "Geometry");
-    }
-
     [Fact]
     public void NamedMaterialsComeFromThePaletteAndTheSceneAndEachRendererHasItsOwnCopy()
     {
@@ -51,7 +46,7 @@ public class LevelVocabularyTests
             .Scene("Yard", """
                 objects:
                   - name: Walls
-                    defaults: { layer: Geometry, static: true, collider: true }
+                    defaults: { layer: UI, static: true, collider: true }
                     children:
                       - { name: Solid, position: [1, 0, 0], scale: [2, 1, 1], material: Steel }
                       - { name: Trim, material: Steel, collider: false, static: false }
@@ -67,17 +62,17 @@ public class LevelVocabularyTests
         Scene scene = world.Load("Yard");
 
         GameObject solid = scene.Find("Walls/Solid");
-        Assert.Equal((12, true, PrimitiveMesh.Box), (solid.Layer, solid.GetComponent<MeshRenderer>()!.Static, solid.GetComponent<MeshRenderer>()!.Mesh));
+        Assert.Equal((Layers.UI, true, PrimitiveMesh.Box), (solid.Layer, solid.GetComponent<MeshRenderer>()!.Static, solid.GetComponent<MeshRenderer>()!.Mesh));
         Assert.NotNull(solid.GetComponent<BoxCollider>());
         GameObject trim = scene.Find("Walls/Trim");
-        Assert.Equal((12, false), (trim.Layer, trim.GetComponent<MeshRenderer>()!.Static));
+        Assert.Equal((Layers.UI, false), (trim.Layer, trim.GetComponent<MeshRenderer>()!.Static));
         Assert.Null(trim.GetComponent<BoxCollider>());
         Assert.Equal(0, scene.Find("Walls/Lamp").Layer);
         GameObject crate = scene.Find("Walls/Crate");
         Assert.Equal((0, false), (crate.Layer, crate.GetComponent<MeshRenderer>()!.Static));
         Assert.Null(crate.GetComponent<BoxCollider>());
         GameObject sill = scene.Find("Walls/Inner/Sill");
-        Assert.Equal((12, true, PrimitiveMesh.Cylinder), (sill.Layer, sill.GetComponent<MeshRenderer>()!.Static, sill.GetComponent<MeshRenderer>()!.Mesh));
+        Assert.Equal((Layers.UI, true, PrimitiveMesh.Cylinder), (sill.Layer, sill.GetComponent<MeshRenderer>()!.Static, sill.GetComponent<MeshRenderer>()!.Mesh));
         Assert.Null(sill.GetComponent<BoxCollider>());
     }
 
