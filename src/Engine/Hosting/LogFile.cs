@@ -22,7 +22,7 @@ public sealed class LogFile : IDisposable
         this.file = file;
         sink = (level, message) =>
         {
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
+            file?.WriteLine($"{WallClock.Now:HH:mm:ss.fff} {level,-7} {message}");
             if (echoWarnings && level is LogLevel.Warning or LogLevel.Error)
             {
                 Console.Error.WriteLine($"{level.ToString().ToLowerInvariant()}: {message}");

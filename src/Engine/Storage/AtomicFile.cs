@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Core;
 
 namespace Engine.Storage;
 
@@ -60,7 +61,7 @@ public static class AtomicFile
     /// if taken) so it can be inspected later, and returns the new path. Never deletes anything.
     /// </summary>
     /// <exception cref="IOException">The file could not be renamed; it is left where it was.</exception>
-    public static string MoveAside(string path) => MoveAside(path, DateTime.UtcNow);
+    public static string MoveAside(string path) => MoveAside(path, WallClock.UtcNow);
 
     internal static string MoveAside(string path, DateTime utcNow)
     {
@@ -104,7 +105,7 @@ public static class AtomicFile
     /// rename: a kill at any moment leaves the old file or the new one. The copy is written atomically too. Returns its path.
     /// </summary>
     /// <exception cref="IOException">The copy could not be made; the file is unchanged.</exception>
-    public static string CopyAside(string path, ReadOnlySpan<byte> contents) => CopyAside(path, contents, DateTime.UtcNow);
+    public static string CopyAside(string path, ReadOnlySpan<byte> contents) => CopyAside(path, contents, WallClock.UtcNow);
 
     internal static string CopyAside(string path, ReadOnlySpan<byte> contents, DateTime utcNow)
     {
