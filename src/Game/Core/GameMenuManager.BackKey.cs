@@ -1,4 +1,5 @@
 using FindingMartin.UI;
+using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Core;
 
@@ -65,10 +66,19 @@ public sealed partial class GameMenuManager
                 break;
 
             case BackKeyAction.CloseMap:
-                // Ignored while MapMenu.isSwitching (the map moving between locations), once the map screen exists;
-                // the clown is released with EnemyController.StopEnemy(false) here once it exists.
-                if (!ScreenHandlesBackKey(currentGameState))
+                // Ignored while the map is moving between locations; otherwise the clown walks again.
+                if (MapMenu.isSwitching || ScreenHandlesBackKey(currentGameState))
                 {
+                    break;
+                }
+
+                if (ScreenOf(currentGameState)?.GetComponent<MapMenu>() is { } map)
+                {
+                    map.Close();
+                }
+                else
+                {
+                    FindObjectOfType<Enemy.EnemyController>()?.StopEnemy(false);
                     GoToPreviousState();
                 }
 
@@ -77,9 +87,8 @@ public sealed partial class GameMenuManager
     }
 
     // One handler per press: a screen that answers the key itself (the inventory resumes the clown) gets it alone.
-    private bool ScreenHandlesBackKey(GameState state)
-    {
-        Engine.Core.GameObject? screen = menuObjects[(int)state];
-        return screen is not null && !screen.IsDestroyed && screen.GetComponent<MenuScreen>() is { handlesBackKey: true };
-    }
+    private bool ScreenHandlesBackKey(GameState state) => ScreenOf(state)?.GetComponent<MenuScreen>() is { handlesBackKey: true };
+
+    private Engine.Core.GameObject? ScreenOf(GameState state)
+        => menuObjects[(int)state] is { IsDestroyed: false } screen ? screen : null;
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using FindingMartin.Player;
 using FindingMartin.UI.Menus;
 
@@ -41,32 +39,6 @@ public class PlayerRespawnPoint : Component
         }
 
         // Upright, whatever the point's tilt: only its heading counts.
-        Quaternion heading = MathUtil.Euler(0f, Transform.EulerAngles.Y, 0f);
-
-        // A capsule that is on is not placed by setting the transform: it must be off while he is moved.
-        CharacterController? capsule = player.GetComponent<CharacterController>();
-        if (capsule is not null)
-        {
-            capsule.Enabled = false;
-        }
-
-        player.Transform.SetPositionAndRotation(Transform.Position, heading);
-        if (capsule is not null)
-        {
-            capsule.Enabled = true;
-        }
-
-        if (player.playerCam is { IsDestroyed: false } eye)
-        {
-            eye.Transform.LocalRotation = Quaternion.Identity;
-            eye.Enabled = true;
-
-            // The look keeps its own angles; restarting it takes them from the new heading so the first swipe does not turn him back.
-            if (eye.GetComponent<TouchCamera>() is { Enabled: true } look)
-            {
-                look.Enabled = false;
-                look.Enabled = true;
-            }
-        }
+        player.StandUpAt(Transform.Position, MathUtil.Euler(0f, Transform.EulerAngles.Y, 0f));
     }
 }

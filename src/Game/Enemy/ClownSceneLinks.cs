@@ -28,6 +28,11 @@ public class ClownSceneLinks : Component
         }
 
         clown.Player = Player ?? clown.Player;
+        if (clown.Player is { IsDestroyed: false } player)
+        {
+            player.enemyController = clown;
+        }
+
         clown.pathController = pathController ?? clown.pathController;
         if (spawnPositions.Count > 0)
         {

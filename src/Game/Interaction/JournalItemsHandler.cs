@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
 using FindingMartin.Audio;
+using FindingMartin.Enemy;
 using FindingMartin.UI;
 
 namespace FindingMartin.Interaction;
@@ -24,6 +25,9 @@ public partial class JournalItemsHandler : Component
     private static readonly string[] PageKeys = BuildPageKeys();
 
     private static JournalItemsHandler? _instance;
+
+    /// <summary>The clown held still while the panel is open.</summary>
+    private EnemyController? heldClown;
 
     /// <summary>Found flag per page, 0 to 9.</summary>
     public static readonly bool[] unlockedBookPageArray = (bool[])InitialPages.Clone();
@@ -168,16 +172,24 @@ public partial class JournalItemsHandler : Component
     /// <summary>The indicator's fill for the pages still missing; below zero it shows as empty.</summary>
     public static float FoundPagesFill(int remaining) => (4 - remaining) * 0.25f;
 
+    /// <summary>Opens the panel at the first page; the scene's clown, if any, stands still while it is open.</summary>
     public void OnClickBookBtn()
     {
         initJournal(true);
         journalPanel?.SetActive(true);
-        // The clown is stopped here while the panel is open once the clown exists.
+        heldClown = FindObjectOfType<EnemyController>();
+        heldClown?.StopEnemy(true);
     }
 
+    /// <summary>Lets the clown move again (the one held when the panel opened, or any in the scene) and hides the panel.</summary>
     public void OnClickJournalPanelClose()
     {
-        // The clown is let go again here once the clown exists.
+        if (!heldClown.IsAlive())
+        {
+            heldClown = FindObjectOfType<EnemyController>();
+        }
+
+        heldClown?.StopEnemy(false);
         journalPanel?.SetActive(false);
     }
 

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using FindingMartin.Audio;
+using FindingMartin.Core;
+using FindingMartin.Enemy;
+using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Player;
 
@@ -24,7 +28,8 @@ public class PlayerController : Component
     /// <summary>A point the clown treats as the player's last known place; may be unset.</summary>
     public Transform? lastPlayerPosition;
 
-    // The clown of the scene is linked here as `enemyController` once the clown exists.
+    /// <summary>The clown of this scene: linked by the scene's clown links, or found when the player starts; none in a clown-free scene.</summary>
+    public EnemyController? enemyController;
 
     /// <summary>The eye camera; switched off when the player is caught.</summary>
     public Camera? playerCam;
@@ -44,6 +49,19 @@ public class PlayerController : Component
     // The crouch and run buttons' own toggle states, copied into the movement modes.
     private bool isCrouching;
     private bool isRunning;
+
+    private readonly Action onRevive;
+
+    public PlayerController()
+    {
+        onRevive = StandUpWhenNoRespawnPoint;
+    }
+
+    protected override void Start() => enemyController ??= FindObjectOfType<EnemyController>();
+
+    protected override void OnEnable() => GameOverEventListener.OnReviveCallback += onRevive;
+
+    protected override void OnDisable() => GameOverEventListener.OnReviveCallback -= onRevive;
 
     public void OnClickCrouchBtn()
     {
@@ -82,6 +100,54 @@ public class PlayerController : Component
         {
             playerCam.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Undoes the capture: he stands at the place with that heading, looking level, with the capsule and the eye
+    /// camera on again.
+    /// </summary>
+    public void StandUpAt(Vector3 position, Quaternion heading)
+    {
+        // A capsule that is on is not placed by setting the transform: it must be off while he is moved.
+        CharacterController? capsule = GetComponent<CharacterController>();
+        if (capsule is not null)
+        {
+            capsule.Enabled = false;
+        }
+
+        Transform.SetPositionAndRotation(position, heading);
+        if (capsule is not null)
+        {
+            capsule.Enabled = true;
+        }
+
+        if (playerCam is { IsDestroyed: false } eye)
+        {
+            eye.Transform.LocalRotation = Quaternion.Identity;
+            eye.Enabled = true;
+
+            // The look keeps its own angles; restarting it takes them from the new heading so the first swipe does not turn him back.
+            if (eye.GetComponent<TouchCamera>() is { Enabled: true } look)
+            {
+                look.Enabled = false;
+                look.Enabled = true;
+            }
+        }
+    }
+
+    /// <summary>A revive in a scene with no respawn point to answer it: he stands up where he was caught.</summary>
+    private void StandUpWhenNoRespawnPoint()
+    {
+        List<PlayerRespawnPoint> points = FindObjectsOfType<PlayerRespawnPoint>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (points[i].IsActiveAndEnabled)
+            {
+                return;
+            }
+        }
+
+        StandUpAt(Transform.Position, MathUtil.Euler(0f, Transform.EulerAngles.Y, 0f));
     }
 
     public void SetSpecialCamera(bool val)

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using FindingMartin.Core;
+using Engine.Physics;
 using FindingMartin.Enemy;
+using FindingMartin.Player;
 using FindingMartin.Tests.Levels;
+using FindingMartin.Tests.UI;
 using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.Core;
@@ -80,5 +83,26 @@ public class PlayerRespawnTests
         game.Wait(0.2f);
         ReviveByLife(game);
         Assert.True(Vector3.Distance(respawn.Transform.Position, game.Position) < 0.1f, $"the enabled point did not bring him back ({game.Position})");
+    }
+
+    [Fact]
+    public void WithoutARespawnPointTheRevivedPlayerStandsUpWhereHeWasCaught()
+    {
+        using var game = new HudFixture();
+        PlayerController player = game.Player;
+        Assert.Empty(game.Host.World.FindObjectsOfType<PlayerRespawnPoint>(true));
+        Vector3 caughtAt = player.Transform.Position;
+        player.PlayerCaught();
+        GameMenuManager.Instance.ChangeState(GameState.GAMEOVER, false);
+        game.Wait(0.2f);
+
+        UserPrefs.noOfLives = 1;
+        (game.Host.World.FindAnyOfType<GameOverEventListener>() ?? throw new InvalidOperationException("No game-over screen is up.")).OnClickReviveByLife();
+        game.Wait(0.5f);
+
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.True(player.GetComponent<CharacterController>()!.Enabled, "the capsule is still off");
+        Assert.True(player.playerCam!.Enabled, "the eye camera is still off");
+        Assert.True(Vector3.Distance(caughtAt, player.Transform.Position) < 0.2f, $"moved to {player.Transform.Position} from {caughtAt}");
     }
 }
