@@ -77,11 +77,17 @@ public partial class InteractableItemsHandler
 
             itemInHand = null;
         }
-        else if (held is InventoryItem)
+        else if (held is InventoryItem inventoryItem)
         {
             // It goes back to the inventory and never lands in the world; it was counted when first picked up.
             HUDEventListener.Instance?.FlyinventoryItem(held.IsDestroyed ? null : held.HudPickupSprite, false);
             itemInHand = null;
+
+            // A copy the inventory screen made for the hand has no place in the scene once it is back.
+            if (inventoryItem.inventoryCopy is { IsDestroyed: false } copy)
+            {
+                Destroy(copy);
+            }
         }
 
         ShowButton(objDropBtn, false);

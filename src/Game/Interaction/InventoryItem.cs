@@ -22,6 +22,9 @@ public class InventoryItem : IInteractableItem
 
     public PuzzleItemScriptableObject? itemAsset;
 
+    /// <summary>The object the inventory screen made to put this item in the hand; it goes when the item leaves the hand. Run time.</summary>
+    public GameObject? inventoryCopy;
+
     public override string Name
     {
         get => itemAsset?.itemName ?? "";

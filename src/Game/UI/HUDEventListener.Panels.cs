@@ -38,6 +38,7 @@ public partial class HUDEventListener
 
         TouchCamera.BlockTouch = true;
         SetJoystick(0f, false);
+        SetWalking(false);
         SetShown(QuestCompletePanel, true);
 
         ReleasePointer();
@@ -48,6 +49,7 @@ public partial class HUDEventListener
         TouchCamera.BlockTouch = false;
         SetShown(QuestCompletePanel, false);
         SetJoystick(JoystickRange, true);
+        SetWalking(true);
 
         // A break for an interstitial if the policy allows, then the delayed reload of adverts for play.
         AdsManager ads = AdsManager.Instance;
@@ -55,6 +57,15 @@ public partial class HUDEventListener
         ads.DisplayAd();
         ads.SetCurrentGameState(AdsManager.GameState.GAMEPLAY);
         ads.DisplayAd();
+    }
+
+    // The keys move him as the joystick does: the panel holds both.
+    private void SetWalking(bool on)
+    {
+        if (_player is { IsDestroyed: false } player && player.GetComponent<Pure_FPP_Controller>() is { } movement)
+        {
+            movement.isControlsActive = on;
+        }
     }
 
     /// <summary>The player went into (true) or came out of a hiding place: the hide button turns into unhide and the rest of the HUD steps aside.</summary>

@@ -33,6 +33,30 @@ public sealed class HudPanelTests
     }
 
     [Fact]
+    public void The_quest_panel_holds_the_walking_keys_too()
+    {
+        using var game = new HudFixture();
+        Transform player = game.Player.Transform;
+        float Walk()
+        {
+            System.Numerics.Vector3 from = player.Position;
+            game.Host.Inject(Engine.Hosting.ScriptEventKind.KeyDown, (int)Key.W);
+            game.Wait(0.5f);
+            game.Host.Inject(Engine.Hosting.ScriptEventKind.KeyUp, (int)Key.W);
+            game.Wait(0.2f);
+            return System.Numerics.Vector3.Distance(from, player.Position);
+        }
+
+        game.Hud.TurnOnQuestCompletedPanel("The van is open.");
+        game.Host.Step();
+        Assert.True(Walk() < 0.01f, "he walked with the quest panel up");
+
+        game.Press(Key.E);
+        Assert.False(game.Hud.QuestCompletePanel!.ActiveSelf);
+        Assert.True(Walk() > 0.3f, "he cannot walk once the panel is closed");
+    }
+
+    [Fact]
     public void While_hiding_only_the_unhide_button_is_left_and_the_rest_comes_back_as_it_was()
     {
         using var game = new HudFixture();

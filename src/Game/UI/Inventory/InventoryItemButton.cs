@@ -139,6 +139,7 @@ public class InventoryItemButton : Component
             return;
         }
 
+        item.inventoryCopy = copy;
         hands.PutItemInHand(item, true);
 
         // Held, not lying in the world: hidden as a picked-up item is.
