@@ -55,6 +55,21 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Contains(FindingMartin.Services.GAManager.Instance.DesignEvents, e => e.Name == "Loading");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_frame_of_the_screen_is_the_start_of_its_fade(bool fadeOnly)
+    {
+        LoadingMenuEventListener.isFadeLoading = fadeOnly;
+
+        // Opened mid-frame the screen is drawn once before its first update: that is the state it shows now.
+        RequestEnvironment(0);
+        LoadingMenuEventListener screen = Loading!;
+
+        Assert.Equal(!fadeOnly, screen.backGround!.GameObject.ActiveSelf);
+        Assert.Equal(0f, screen.fader!.Color.A, 3);
+    }
+
     [Fact]
     public void A_load_past_the_last_stretch_reads_complete_before_it_is_done()
     {

@@ -49,11 +49,14 @@ public class LoadingMenuEventListener : Component
         {
             faderColor = fader.Color;
         }
+
+        // Drawn before the first Start when a press opens it mid-frame: already as the load begins, not as authored.
+        SetActive(backGround, !isFadeLoading);
+        SetFaderOpacity(_fadeTransition.Evaluate(0f));
     }
 
     protected override void Start()
     {
-        SetActive(backGround, !isFadeLoading);
         UserPrefs.isloading = true;
         DontDestroyOnLoad(GameObject);
         StartCoroutine(LoadRoutine());
