@@ -22,6 +22,7 @@ public sealed class MenuScreenTests : IDisposable
         {
             ["HQEnv_v2"] = "TestRoom",
             ["IntroCutSceneTimeLine"] = "TestRoom",
+            ["wraithmoor construction site02"] = "TestRoom",
         });
         game = new GameFixture(content: content);
         LoadingMenuEventListener.isFadeLoading = true;
@@ -114,6 +115,23 @@ public sealed class MenuScreenTests : IDisposable
         // The hand-over happens once per screen.
         modes.GoToLoading();
         Assert.Contains("ModeSelection:OnClickNormalMode", Events);
+    }
+
+    [Fact]
+    public void A_save_in_a_level_this_build_lacks_continues_at_the_headquarters()
+    {
+        game.Manager._map!.isUnlocked = true;
+        game.Manager._map.SaveData();
+        UserPrefs.currentEnv = 3;
+        UserPrefs.isStartOver = false;
+        game.Enter(GameState.MODESELECTION);
+        game.Host.Step();
+
+        Screen<ModeSelectionMenu>().GoToLoading();
+
+        Assert.Equal(0, UserPrefs.currentEnv);
+        Assert.Contains(game.Log, line => line.Contains("The saved environment 3 ('School') has no scene in this build; continuing at the headquarters.", StringComparison.Ordinal));
+        Assert.True(game.Host.RunUntil(() => SceneManager.ActiveSceneName == "HQEnv_v2", 60), $"in {SceneManager.ActiveSceneName}");
     }
 
     [Fact]

@@ -105,10 +105,19 @@ public static class GameProgram
         faults.AddRange(FindingMartin.Interaction.PuzzleItemAssets.For(content.Root).Check());
         faults.AddRange(FindingMartin.UI.Inventory.QuestContentCheck.Check(content));
         faults.AddRange(ScreenTableContentCheck.Check(content));
+        faults.AddRange(ConfigContentCheck.Check(content.Root));
+        (List<string> environmentFaults, List<string> gaps) = EnvironmentScenes.Check(content);
+        faults.AddRange(environmentFaults);
         foreach (string fault in faults)
         {
             // Each fault is one line, whatever bytes of the file it quotes.
             output.WriteLine(PrintableText.Escape(fault));
+        }
+
+        // Known gaps are told, not counted: a listed level that is not built yet fails nothing.
+        foreach (string gap in gaps)
+        {
+            output.WriteLine("warning: " + gap);
         }
 
         output.WriteLine(faults.Count == 0 ? "content: no faults" : $"content: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");

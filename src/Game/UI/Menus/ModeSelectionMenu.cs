@@ -115,6 +115,8 @@ public class ModeSelectionMenu : Component
             LoadingMenuEventListener.isFadeLoading = false;
         }
 
+        // A save from a level this build does not have would fail every load: the headquarters instead.
+        UserPrefs.currentEnv = EnvironmentScenes.Playable(UserPrefs.currentEnv);
         manager.ChangeState(GameState.LOADING, false);
     }
 
