@@ -46,6 +46,7 @@ public static class Program
         jobs.AddRange(HudSprites.All());
         jobs.AddRange(ItemIcons.All());
         jobs.AddRange(QuestIcons.All());
+        jobs.AddRange(PuzzleSprites.All());
 
         string spritesDir = Path.Combine(contentDir, "sprites");
         long total = 0;

@@ -1,0 +1,52 @@
+using Engine.Core;
+using Engine.Rendering;
+using FindingMartin.Audio;
+
+namespace FindingMartin.Puzzles.CodeEntry;
+
+/// <summary>One digit of the electronic keypad; lit from its press until the keypad resets.</summary>
+public class ElectronicLockButton : Component
+{
+    public static readonly Color OnTint = new(0.25f, 0.95f, 0.35f);
+    public static readonly Color OffTint = new(0.45f, 0.45f, 0.45f);
+
+    public int buttonValue = -1;
+
+    /// <summary>The bulb's material, tinted; the material of the renderer on this object or a child when unset.</summary>
+    public Material? bulbMaterial;
+
+    public bool isButtonOn;
+
+    public ElectronicLockPuzzle? parentObj;
+
+    public SoundClipType _switchSound = SoundClipType.ButtonClick;
+
+    /// <summary>Pressing runs the armed capture scenario of the keypad (set by the level's capture manager).</summary>
+    public static Action? OnButtonPressed { get; set; }
+
+    protected override void Awake() => bulbMaterial ??= GetComponentInChildren<MeshRenderer>()?.Material;
+
+    public void PerformInteraction()
+    {
+        SoundManager.ExistingInstance?.playSound(_switchSound, Transform.Position);
+        if (!isButtonOn)
+        {
+            TurnOnButton();
+            parentObj?.CheckAllButtons(buttonValue);
+        }
+
+        OnButtonPressed?.Invoke();
+    }
+
+    public void TurnOnButton()
+    {
+        isButtonOn = true;
+        bulbMaterial?.SetColor(Material.ColorProperty, OnTint);
+    }
+
+    public void TurnOffButton()
+    {
+        isButtonOn = false;
+        bulbMaterial?.SetColor(Material.ColorProperty, OffTint);
+    }
+}
