@@ -1,9 +1,11 @@
+using Engine.Core;
 using Engine.UI;
 using FindingMartin.UI;
 
 namespace FindingMartin.Puzzles.Switches;
 
 /// <summary>One light of the switch board with the switch wired to it and the wire drawn between them.</summary>
+[ContentData]
 public sealed class EWPLight
 {
     public ImageSpriteSetter? LightGreen;
