@@ -1,11 +1,12 @@
 using Engine.Core;
 using Engine.Rendering;
 using FindingMartin.Audio;
+using FindingMartin.Interaction;
 
 namespace FindingMartin.Puzzles.CodeEntry;
 
 /// <summary>One digit of the electronic keypad; lit from its press until the keypad resets.</summary>
-public class ElectronicLockButton : Component
+public class ElectronicLockButton : Component, IItemActionReceiver
 {
     public static readonly Color OnTint = new(0.25f, 0.95f, 0.35f);
     public static readonly Color OffTint = new(0.45f, 0.45f, 0.45f);
@@ -21,8 +22,8 @@ public class ElectronicLockButton : Component
 
     public SoundClipType _switchSound = SoundClipType.ButtonClick;
 
-    /// <summary>Pressing runs the armed capture scenario of the keypad (set by the level's capture manager).</summary>
-    public static Action? OnButtonPressed { get; set; }
+    /// <summary>The capture scenario a press fires when it is the level's armed one.</summary>
+    public const string CaptureScenario = "OpeningLocker";
 
     protected override void Awake() => bulbMaterial ??= GetComponentInChildren<MeshRenderer>()?.Material;
 
@@ -35,8 +36,10 @@ public class ElectronicLockButton : Component
             parentObj?.CheckAllButtons(buttonValue);
         }
 
-        OnButtonPressed?.Invoke();
+        FindObjectOfType<ICaptureEvents>()?.FireCaptureTrigger(CaptureScenario);
     }
+
+    public void OnItemAction(InteractableItem item) => PerformInteraction();
 
     public void TurnOnButton()
     {

@@ -1,10 +1,11 @@
 using Engine.Core;
 using Engine.Rendering;
+using FindingMartin.Interaction;
 
 namespace FindingMartin.Puzzles.CodeEntry;
 
 /// <summary>One digit of the safe's keypad: pressed once per attempt, reported to the safe, reset by it after a wrong code.</summary>
-public class SafeLockBtn : Component
+public class SafeLockBtn : Component, IItemActionReceiver
 {
     public int btnID;
 
@@ -36,6 +37,8 @@ public class SafeLockBtn : Component
             meshRenderer.Material = pressedBtnMat;
         }
     }
+
+    public void OnItemAction(InteractableItem item) => PressBtn();
 
     public void ResetBtn()
     {

@@ -1,10 +1,11 @@
 using Engine.Core;
 using Engine.UI;
+using FindingMartin.Interaction;
 
 namespace FindingMartin.Puzzles.CodeEntry;
 
 /// <summary>Writes the letter locker's word on the two torn cloth halves: its first two letters on one, the last two on the other.</summary>
-public class TornClothesCodeWritter : Component
+public class TornClothesCodeWritter : Component, IClothCodeWriter
 {
     /// <summary>Line height of the written letters on the cloth, in metres: readable from an arm's length.</summary>
     public const float LabelHeight = 0.07f;
@@ -16,7 +17,9 @@ public class TornClothesCodeWritter : Component
     public Text? firstCodeCamTxt;
     public Text? secondCodeCamTxt;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => WriteCode();
+
+    public void WriteCode()
     {
         string code = PuzzleCodes.LockerCode();
         Write(firstCodeTxt, code[..2]);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Core;
+using FindingMartin.Interaction;
 using FindingMartin.Puzzles.Switches;
 using FindingMartin.Services;
 
@@ -11,7 +12,7 @@ namespace FindingMartin.Puzzles.Ropes;
 /// repaired before the lever board can be solved. One lid is open at a time; when his opens he stands free and the
 /// basement doors lock behind the player.
 /// </summary>
-public class CageRopesPuzzle : Component
+public class CageRopesPuzzle : Component, IItemActionReceiver
 {
     public const int CageCount = 5;
     public const float CloseSeconds = 1.5f;
@@ -70,6 +71,9 @@ public class CageRopesPuzzle : Component
             At(ropeJoinedObjs, k)?.SetActive(false);
         }
     }
+
+    /// <summary>The lever board's own item (solved board) opens the friend's cage.</summary>
+    public void OnItemAction(InteractableItem item) => OpenMartinCage();
 
     public void OpenMartinCage() => OpenCage(currentMartinCageIndex);
 

@@ -1,11 +1,12 @@
 using Engine.Core;
 using Engine.Rendering;
 using FindingMartin.Audio;
+using FindingMartin.Interaction;
 
 namespace FindingMartin.Puzzles.Switches;
 
 /// <summary>A toggle of a bulb panel; switching it on switches its linked buttons off.</summary>
-public class BulbPanelButton : Component
+public class BulbPanelButton : Component, IItemActionReceiver
 {
     public static readonly Color OnTint = new(0.3f, 1f, 0.4f);
     public static readonly Color OffTint = new(0.4f, 0.4f, 0.4f);
@@ -25,8 +26,8 @@ public class BulbPanelButton : Component
 
     public SoundClipType _switchSound = SoundClipType.SwitchOnSound;
 
-    /// <summary>Pressing runs the armed capture scenario of the panel (set by the level's capture manager).</summary>
-    public static Action? OnButtonPressed { get; set; }
+    /// <summary>The capture scenario a press fires when it is the level's armed one.</summary>
+    public const string CaptureScenario = "OpeningMainOfc";
 
     protected override void Awake() => bulbMaterial ??= (onBtn ?? GameObject).GetComponentInChildren<MeshRenderer>(true)?.Material;
 
@@ -43,8 +44,10 @@ public class BulbPanelButton : Component
         }
 
         parentObj?.CheckAllButtons();
-        OnButtonPressed?.Invoke();
+        FindObjectOfType<ICaptureEvents>()?.FireCaptureTrigger(CaptureScenario);
     }
+
+    public void OnItemAction(InteractableItem item) => PerformInteraction();
 
     public void TurnOnButton()
     {
