@@ -47,5 +47,18 @@ internal sealed class PuzzleRoom : IDisposable
     public IEnumerable<string> DesignEvents()
         => (GAManager.ExistingInstance?.DesignEvents ?? Array.Empty<DesignEvent>()).Select(e => e.Name);
 
+    /// <summary>Uses the object as the player does: the aiming ray reports it, then Interact is pressed; a third of a second passes.</summary>
+    public string Use(string path)
+    {
+        GameObject target = GameObject.Find(path) ?? throw new InvalidOperationException($"No object '{path}' is shown.");
+        InteractableItemsHandler handler = InteractableItemsHandler.Instance ?? throw new InvalidOperationException("No interaction controller.");
+        handler.RayHitItem(target, true);
+        Assert.True(handler.currentHightLightedItem?.GameObject == target, $"'{path}' is highlighted");
+        handler.OnClickInteractBtn();
+        string said = handler.highlightedObjDescriptionLbl?.Value ?? "";
+        Wait(0.35f);
+        return said;
+    }
+
     public void Dispose() => Host.Dispose();
 }
