@@ -135,7 +135,8 @@ public sealed class GameStateMachineTests : IDisposable
         { GameState.LEVELSETTINGS, GameState.GAMEPLAY },
         { GameState.LOADING, GameState.LOADING },
         { GameState.SHOWAD, GameState.SHOWAD },
-        { GameState.ROPESPUZZLE, GameState.ROPESPUZZLE },
+        // The state machine leaves this key alone here; the switch board's own Back answers it, as every screen does.
+        { GameState.ROPESPUZZLE, GameState.GAMEPLAY },
         { GameState.OPENPUZZLE, GameState.GAMEPLAY },
         { GameState.MAP, GameState.GAMEPLAY },
     };
