@@ -57,7 +57,7 @@ internal sealed class PrimitiveMeshes : IMeshGeometrySource, IDisposable
         PrimitiveMesh.Sphere => Centred(GpuMesh.TakeGeometry(Raylib_cs.Raylib.GenMeshSphere(0.5f, Math.Max(3, shape.Segments / 2), shape.Segments))),
         PrimitiveMesh.Capsule => PrimitiveGeometry.Capsule(shape.Segments, shape.CapsuleHeight),
         PrimitiveMesh.Ramp => PrimitiveGeometry.Ramp(),
-        _ => PrimitiveGeometry.Box(),
+        _ => shape.GeneratedGeometry ?? PrimitiveGeometry.Box(),
     };
 
     /// <summary>Moves a generated mesh so its bounds are centred on the origin (raylib's cylinder stands on it).</summary>

@@ -199,7 +199,7 @@ internal sealed partial class DescriptionReader
             else
             {
                 var box = new ComponentDescription(BoxColliderType, shorthand.ColliderNode ?? entry.Node);
-                box.Fields.AddRange(shorthand.ColliderFields ?? new List<FieldAssignment>());
+                box.Fields.AddRange(shorthand.ColliderFields ?? SizedLike(entry));
                 entry.Components.Insert(entry.Components.Count(c => MeshRendererType.IsAssignableFrom(c.Type)) > 0 ? 1 : 0, box);
             }
         }
@@ -220,6 +220,20 @@ internal sealed partial class DescriptionReader
                 }
             }
         }
+    }
+
+    /// <summary>A collider as big as the entry's rounded or bevelled box (its renderer's size), or the unit box.</summary>
+    private List<FieldAssignment> SizedLike(EntryDescription entry)
+    {
+        var fields = new List<FieldAssignment>();
+        FieldAssignment? size = entry.Components.Where(c => MeshRendererType.IsAssignableFrom(c.Type))
+            .SelectMany(c => c.Fields).FirstOrDefault(f => f.Member.Key == "size" && f.HasPlainValue);
+        if (size is not null && MemberMap.Of(BoxColliderType).TryFind("size", out BindableMember member))
+        {
+            fields.Add(new FieldAssignment(member, size.Node, hasPlainValue: true, plainValue: size.PlainValue));
+        }
+
+        return fields;
     }
 
     private ComponentDescription ShapeRenderer(Shorthand shorthand, bool? isStatic, YamlNode node)

@@ -5,6 +5,8 @@ namespace Engine.Rendering;
 /// <summary>An indexed triangle mesh in managed memory: positions and normals (xyz each) and 16-bit indices.</summary>
 public sealed class MeshGeometry
 {
+    private float? boundingRadius;
+
     public MeshGeometry(float[] positions, float[] normals, ushort[] indices)
     {
         if (positions.Length % 3 != 0 || normals.Length != positions.Length)
@@ -42,6 +44,9 @@ public sealed class MeshGeometry
     public ushort[] Indices { get; }
 
     public int VertexCount => Positions.Length / 3;
+
+    /// <summary>Distance from the origin to the farthest vertex.</summary>
+    public float BoundingRadius => boundingRadius ??= Enumerable.Range(0, VertexCount).Select(i => Position(i).Length()).DefaultIfEmpty(0f).Max();
 
     public int TriangleCount => Indices.Length / 3;
 

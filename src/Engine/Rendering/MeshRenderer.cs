@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -11,6 +12,8 @@ public class MeshRenderer : Component
 {
     private RenderRegistry? registry;
     private Material material = new();
+    private ShapeParameters? shapeFor;
+    private MeshShape shape;
 
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
 
@@ -19,6 +22,24 @@ public class MeshRenderer : Component
 
     /// <summary>Total height of a capsule, in units of its diameter (at least 1).</summary>
     public float CapsuleHeight { get; set; } = 2f;
+
+    /// <summary>The size of a rounded or bevelled box in metres (the object's scale still applies on top).</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>How far a rounded box's edges curve in, or a bevelled box's are cut back, in metres.</summary>
+    public float Radius { get; set; } = 0.05f;
+
+    /// <summary>How deep an extrusion is along Z, in metres.</summary>
+    public float Depth { get; set; } = 0.1f;
+
+    /// <summary>An extrusion's outline in X and Y (metres); assign a new list to change it.</summary>
+    public List<Vector2>? Outline { get; set; }
+
+    /// <summary>A lathe's profile: points of (radius, height) in metres, from one end to the other; assign a new list to change it.</summary>
+    public List<Vector2>? Profile { get; set; }
+
+    /// <summary>A model's pieces; assign a new list to change them.</summary>
+    public List<MeshPart>? Parts { get; set; }
 
     /// <summary>This renderer's material; setting null draws the plain fallback.</summary>
     public Material Material
@@ -38,8 +59,21 @@ public class MeshRenderer : Component
     /// <summary>Level geometry that does not move: merged with its neighbours at scene start.</summary>
     public bool Static { get; set; }
 
-    /// <summary>The mesh this renderer draws.</summary>
-    public MeshShape Shape => MeshShape.Of(Mesh, Segments, CapsuleHeight);
+    /// <summary>The mesh this renderer draws (generated shapes are made once for each distinct set of parameters).</summary>
+    public MeshShape Shape
+    {
+        get
+        {
+            var parameters = new ShapeParameters(Mesh, Segments, CapsuleHeight, Size, Radius, Depth, Outline, Profile, Parts);
+            if (shapeFor != parameters)
+            {
+                shape = parameters.Shape();
+                shapeFor = parameters;
+            }
+
+            return shape;
+        }
+    }
 
     /// <summary>Slot in the registry's list, or -1 while not registered.</summary>
     internal int RegistryIndex { get; set; } = -1;

@@ -1,7 +1,10 @@
 namespace Engine.Rendering;
 
-/// <summary>One distinct mesh: a primitive and the parameters that change its vertices (zero where they do not apply).</summary>
-public readonly record struct MeshShape(PrimitiveMesh Kind, int Segments, float CapsuleHeight)
+/// <summary>
+/// One distinct mesh: a primitive and the parameters that change its vertices (zero where they do not apply), or, for
+/// the generated shapes, the vertices themselves (one shared object per distinct set of parameters).
+/// </summary>
+public readonly record struct MeshShape(PrimitiveMesh Kind, int Segments, float CapsuleHeight, MeshGeometry? GeneratedGeometry = null)
 {
     public const int MinSegments = 3;
     public const int MaxSegments = 64;
@@ -22,8 +25,11 @@ public readonly record struct MeshShape(PrimitiveMesh Kind, int Segments, float 
         };
     }
 
-    /// <summary>Radius of a sphere around the origin that holds the unit shape.</summary>
-    public float BoundingRadius => Kind switch
+    /// <summary>A generated shape of its own vertices.</summary>
+    public static MeshShape Generated(PrimitiveMesh kind, MeshGeometry geometry) => new(kind, 0, 0f, geometry);
+
+    /// <summary>Radius of a sphere around the origin that holds the unit shape (or the generated one).</summary>
+    public float BoundingRadius => GeneratedGeometry is { } generated ? generated.BoundingRadius : Kind switch
     {
         PrimitiveMesh.Sphere => 0.5f,
         PrimitiveMesh.Plane => 0.7072f,

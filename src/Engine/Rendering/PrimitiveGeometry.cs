@@ -90,7 +90,7 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>Collects vertices and triangles, turning each triangle to face its intended side.</summary>
-    private sealed class Builder
+    internal sealed class Builder
     {
         private readonly List<float> positions = new();
         private readonly List<float> normals = new();
@@ -137,6 +137,8 @@ public static class PrimitiveGeometry
             indices.Add((ushort)(flip ? c : b));
             indices.Add((ushort)(flip ? b : c));
         }
+
+        public int VertexCount => positions.Count / 3;
 
         public MeshGeometry Build() => new(positions.ToArray(), normals.ToArray(), indices.ToArray());
 

@@ -20,4 +20,19 @@ public enum PrimitiveMesh
 
     /// <summary>A 1 × 1 × 1 wedge: full height at -Z sloping down to nothing at +Z.</summary>
     Ramp,
+
+    /// <summary>A box of <see cref="MeshRenderer.Size"/> whose edges and corners are rounded by <see cref="MeshRenderer.Radius"/>, smooth shaded.</summary>
+    RoundedBox,
+
+    /// <summary>A box of <see cref="MeshRenderer.Size"/> whose edges are cut at 45° by <see cref="MeshRenderer.Radius"/>, flat shaded.</summary>
+    BevelledBox,
+
+    /// <summary>The 2D <see cref="MeshRenderer.Outline"/> (in X and Y) made solid along Z, <see cref="MeshRenderer.Depth"/> deep and centred.</summary>
+    Extrusion,
+
+    /// <summary>The <see cref="MeshRenderer.Profile"/> (radius, height) turned around the Y axis.</summary>
+    Lathe,
+
+    /// <summary>The <see cref="MeshRenderer.Parts"/> merged into one mesh, drawn with one material.</summary>
+    Model,
 }
