@@ -39,6 +39,7 @@ public sealed class SceneDrawLayer : IDrawLayer
     private readonly ShaderLight[] frameShaderLights = new ShaderLight[MaxFrameLights];
     private readonly ShaderLight[] drawLights = new ShaderLight[SceneShaderSource.MaxLights];
     private readonly StaticBatchMeshes batchMeshes = new();
+    private readonly ParticleDrawer particles = new();
     private readonly Func<Vector3, Vector3> worldToScreen;
 
     private SceneShader? shader;
@@ -108,6 +109,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         materials = new SurfaceMaterials(shader.Shader);
         meshes = new PrimitiveMeshes();
         batcher = new MeshBatcher(meshes);
+        particles.Load();
     }
 
     public void Draw(World world, int screenWidth, int screenHeight)
@@ -139,7 +141,7 @@ public sealed class SceneDrawLayer : IDrawLayer
             Raylib_cs.Raylib.BeginTextureMode(target);
         }
 
-        DrawScene(registry, camera);
+        DrawScene(registry, camera, Engine.Animation.ParticleRegistry.Of(world));
         if (scaled)
         {
             Raylib_cs.Raylib.EndTextureMode();
@@ -164,6 +166,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
 
         batchMeshes.Dispose();
+        particles.Dispose();
         batcher?.Clear();
         meshes?.Dispose();
         materials?.Dispose();
@@ -178,7 +181,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         bakedScene = null;
     }
 
-    private void DrawScene(RenderRegistry registry, Camera camera)
+    private void DrawScene(RenderRegistry registry, Camera camera, Engine.Animation.ParticleRegistry? effects)
     {
         RenderSettingsValues settings = registry.Settings?.Values ?? RenderSettings.Defaults;
         Matrix4x4 view = camera.ViewMatrix;
@@ -214,6 +217,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         program.SetEnvironment(eye, settings);
         program.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));
         DrawLit(program);
+        particles.Draw(effects, camera, settings);
 
         Rlgl.SetCullFace(CullBack);
         Raylib_cs.Raylib.EndMode3D();

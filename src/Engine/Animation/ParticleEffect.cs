@@ -64,6 +64,18 @@ public class ParticleEffect : Component
     /// <summary>Particles stay where they were emitted when the object moves; otherwise positions are in the object's local space.</summary>
     public bool WorldSpace { get; set; } = true;
 
+    /// <summary>Half-sizes of the box, in the object's axes, that particles start anywhere inside (zero: at the object's origin).</summary>
+    public Vector3 EmitBox { get; set; }
+
+    /// <summary>Fraction of its speed a particle loses per second (smoke and mist slow down and hang).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>How the particles mix with what is behind them: smoke and dust cover it, sparks add light.</summary>
+    public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
+
+    /// <summary>Round, soft-edged specks (dust, smoke, mist); off: hard-edged flakes (chips, shards).</summary>
+    public bool Soft { get; set; } = true;
+
     /// <summary>Emitting (particles from an ended emission may still be alive: see <see cref="IsAlive"/>).</summary>
     public bool IsPlaying => emitting;
 
@@ -171,6 +183,7 @@ public class ParticleEffect : Component
     {
         float lifetime = MathF.Max(Lifetime, 0.01f);
         Vector3 fall = new(0f, -Gravity * delta, 0f);
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - (Drag * delta)) : 1f;
         int i = 0;
         while (i < count)
         {
@@ -188,7 +201,7 @@ public class ParticleEffect : Component
             }
 
             ages[i] = age;
-            velocities[i] += fall;
+            velocities[i] = (velocities[i] + fall) * keep;
             positions[i] += velocities[i] * delta;
             float t = age / lifetime;
             colors[i] = Color.Lerp(StartColor, EndColor, t);
@@ -200,10 +213,13 @@ public class ParticleEffect : Component
     private void Spawn()
     {
         Vector3 direction = RandomDirectionInCone(Math.Clamp(SpreadAngle, 0f, 180f));
-        Vector3 origin = Vector3.Zero;
+        Vector3 box = EmitBox;
+        Vector3 origin = box == Vector3.Zero
+            ? Vector3.Zero
+            : new Vector3(box.X * ((NextFloat() * 2f) - 1f), box.Y * ((NextFloat() * 2f) - 1f), box.Z * ((NextFloat() * 2f) - 1f));
         if (WorldSpace)
         {
-            origin = Transform.Position;
+            origin = Transform.Position + Vector3.Transform(origin, Transform.Rotation);
             direction = Vector3.Transform(direction, Transform.Rotation);
         }
 

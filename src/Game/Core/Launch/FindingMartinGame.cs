@@ -57,6 +57,7 @@ public static class FindingMartinGame
         GameReportSections.AddTo(report);
         FindingMartin.Audio.SoundReportSections.AddTo(report);
         FindingMartin.Interaction.ItemReportSection.AddTo(report, world);
+        FindingMartin.Puzzles.MechanismReportSection.AddTo(report, world);
         SceneLoadFailures.Watch(world);
     }
 }
