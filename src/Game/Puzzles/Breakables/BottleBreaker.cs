@@ -31,6 +31,9 @@ public class BottleBreaker : Component, IBottleBreaker
     /// <summary>Optional glitter of glass when it breaks.</summary>
     public ParticleEffect? shardsEffect;
 
+    /// <summary>The whole bottle's look, hidden when its shards fly.</summary>
+    public GameObject? intactLook;
+
     /// <summary>What the broken bottle left where it broke (the first of its item's enable list).</summary>
     public Transform? leftBehind;
 
@@ -58,6 +61,7 @@ public class BottleBreaker : Component, IBottleBreaker
         isJobDone = true;
         MechanismLog.Note(this, "Broken");
         Breakage.SwitchOffBox(GameObject);
+        intactLook?.SetActive(false);
         shardsEffect?.Play();
         Breakage.Scatter(parts, Transform, explosionForce, ExplosionRadius, UpwardsModifier, ShardsLifetime);
         LeaveContents();
