@@ -60,6 +60,10 @@ internal sealed class MechanismsYard : IDisposable
     public List<(string Name, double Time)> Analytics()
         => Report()["analytics"]!.AsArray().Select(e => ((string)e!["name"]!, (double)e["time"]!)).ToList();
 
+    /// <summary>The noises the clown could have heard: (type, the object they came from).</summary>
+    public List<(string Type, string Location)> Noises()
+        => Report()["sound"]!["noises"]!.AsArray().Select(n => ((string)n!["type"]!, (string)n["location"]!)).ToList();
+
     public GameObject Object(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No object '{path}' is shown.");
 
     public void Dispose()
