@@ -18,15 +18,12 @@ internal sealed class MechanismsYard : IDisposable
 
     public MechanismsYard(string? script = null)
     {
-        GameFixture.StartFresh();
         ForgetObtainedItems();
-        Engine.Core.Log.Captured = Log;
         InputScript input = script is null
             ? InputScript.Empty
             : InputScript.Parse(File.ReadAllText(Path.Combine(GameFixture.ContentRoot, "scripts", script)), script, 1f / 60f);
-        Host = new HeadlessHost(GameFixture.ShippedContent, new PreferenceStore(), input);
+        Host = new HeadlessHost(GameFixture.ShippedContent, new PreferenceStore(), input, game: FindingMartinGame.Definition, log: Log);
         Host.World.RethrowErrors = true;
-        GameSetup.Attach(Host.World, Host.Report);
         Assert.True(GameProgram.StartScenes(Host.World, Scene, new StringWriter()));
         Host.Step();
         Assert.Equal(Scene, Host.World.ActiveScene?.Name);
@@ -69,7 +66,6 @@ internal sealed class MechanismsYard : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Engine.Core.Log.Captured = null;
         ForgetObtainedItems();
     }
 
