@@ -31,13 +31,17 @@ internal static class LevelRun
     public static LevelFigures Run(ContentFolder content, BenchScene scene, Options options)
     {
         using var host = new HeadlessHost(content, new PreferenceStore());
+        if (options.LightCache is not null)
+        {
+            host.World.Services.Set(new LightBakeCache(Array.Empty<string>(), options.LightCache));
+        }
         GameProgram.WarmUpSounds(host.World);
         if (!GameProgram.StartScenes(host.World, scene.Name, Console.Error))
         {
             throw new InvalidOperationException($"{scene.Name} could not be started.");
         }
 
-        var sceneLayer = new SceneDrawLayer();
+        var sceneLayer = new SceneDrawLayer { BakeLight = !options.NoBake };
         var uiLayer = new UiDrawLayer(content.Root, host.World);
         sceneLayer.Load();
         uiLayer.Load();
@@ -50,6 +54,7 @@ internal static class LevelRun
             {
                 Tick(host);
                 DrawEngine(host.World, sceneLayer, uiLayer);
+                Raylib_cs.Raylib.EndDrawing();
             }
 
             (Vector3 eye, Quaternion facing) = StartingView(host.World, scene);
@@ -94,7 +99,8 @@ internal static class LevelRun
             }
 
             string state = GameMenuManager.Instance is { } manager ? manager.GetCurrentGameState().ToString() : "-";
-            string layer = $"merged draws {sceneLayer.StaticDrawCalls}, single draws {sceneLayer.DynamicDrawCalls}, lights {sceneLayer.LightsUsed}";
+            string bake = sceneLayer.LastBake is { } b ? $"light {(b.FromCache ? "read back" : "baked")} in {b.Milliseconds:0} ms ({b.Vertices} vertices, {b.Lamps} lamps); " : "no baked light; ";
+            string layer = bake + $"merged draws {sceneLayer.StaticDrawCalls}, single draws {sceneLayer.DynamicDrawCalls}, lights {sceneLayer.LightsUsed}";
             return new LevelFigures(scene, engine, reference, state, layer);
         }
         finally

@@ -35,7 +35,7 @@ internal readonly record struct BenchScene(string Name, Vector3? Eye, float YawD
 internal sealed class Options
 {
     public const string Usage =
-        "RenderBench [--scene NAME[@X,Y,Z,YAW]]... [--frames N] [--block N] [--warmup N] [--content DIR] [--shots DIR]\n"
+        "RenderBench [--scene NAME[@X,Y,Z,YAW]]... [--frames N] [--block N] [--warmup N] [--content DIR] [--light-cache DIR] [--no-bake] [--shots DIR]\n"
         + "  Each level runs as in the game (world ticks, 3D view, UI) in blocks interleaved with a bare raylib loop drawing\n"
         + "  the same meshes with the general scene shader, one draw per renderer, seen from the same camera.";
 
@@ -50,6 +50,12 @@ internal sealed class Options
     public int WarmUp { get; private set; } = 60;
 
     public string? ContentDirectory { get; private set; }
+
+    /// <summary>Draw without baked light: every surface lights itself per pixel.</summary>
+    public bool NoBake { get; private set; }
+
+    /// <summary>Where baked light is kept between runs; none means every level bakes afresh.</summary>
+    public string? LightCache { get; private set; }
 
     /// <summary>Where a picture of each side's first measured frame is written.</summary>
     public string? ShotsDirectory { get; private set; }
@@ -80,6 +86,13 @@ internal sealed class Options
                     break;
                 case "--content" when next is not null:
                     options.ContentDirectory = next;
+                    i++;
+                    break;
+                case "--no-bake":
+                    options.NoBake = true;
+                    break;
+                case "--light-cache" when next is not null:
+                    options.LightCache = next;
                     i++;
                     break;
                 case "--shots" when next is not null:

@@ -13,7 +13,8 @@ internal static unsafe class GpuMesh
     public static Mesh Upload(MeshGeometry geometry)
         => Upload(geometry.Positions, geometry.Normals, null, geometry.Indices, geometry.VertexCount, geometry.Indices.Length);
 
-    public static Mesh Upload(float[] positions, float[] normals, byte[]? colors, ushort[] indices, int vertexCount, int indexCount)
+    /// <param name="light">Optional baked light, rgb per vertex; it travels in the tangent slot.</param>
+    public static Mesh Upload(float[] positions, float[] normals, byte[]? colors, ushort[] indices, int vertexCount, int indexCount, float[]? light = null)
     {
         var mesh = new Mesh
         {
@@ -30,6 +31,20 @@ internal static unsafe class GpuMesh
         if (colors is not null)
         {
             mesh.Colors = (byte*)Copy(colors, vertexCount * 4);
+        }
+
+        if (light is not null && light.Length >= vertexCount * 3)
+        {
+            var tangents = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 4 * sizeof(float)));
+            for (int v = 0; v < vertexCount; v++)
+            {
+                tangents[v * 4] = light[v * 3];
+                tangents[(v * 4) + 1] = light[(v * 3) + 1];
+                tangents[(v * 4) + 2] = light[(v * 3) + 2];
+                tangents[(v * 4) + 3] = 1f;
+            }
+
+            mesh.Tangents = tangents;
         }
 
         mesh.Indices = (ushort*)Copy(indices, indexCount);
@@ -77,8 +92,10 @@ internal static unsafe class GpuMesh
         Raylib_cs.Raylib.MemFree(mesh.Vertices);
         Raylib_cs.Raylib.MemFree(mesh.Normals);
         Raylib_cs.Raylib.MemFree(mesh.Colors);
+        Raylib_cs.Raylib.MemFree(mesh.Tangents);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
+        mesh.Tangents = null;
     }
 }

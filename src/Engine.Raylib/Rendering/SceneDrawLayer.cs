@@ -18,6 +18,12 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Static renderers appearing after the merge, drawn singly, above which the merge is redone.</summary>
     public const int LooseStaticRebuildThreshold = 24;
 
+    /// <summary>Longest edge of merged static triangles within a baked lamp's reach, in metres: fine enough for its pool of light and the shadows in it.</summary>
+    public const float LampLitEdge = 1f;
+
+    /// <summary>Longest edge of merged static triangles elsewhere, in metres.</summary>
+    public const float UnlitEdge = 8f;
+
     /// <summary>Point and spot lights considered per frame; each draw takes up to <see cref="SceneShaderSource.MaxLights"/> of them that reach it.</summary>
     public const int MaxFrameLights = 16;
 
@@ -42,7 +48,10 @@ public sealed class SceneDrawLayer : IDrawLayer
     private readonly ParticleDrawer particles = new();
     private readonly Func<Vector3, Vector3> worldToScreen;
 
-    private SceneShader? shader;
+    // The programs, general ones first, then those of baked geometry, each for the light counts of SceneShaderSource.LightSteps.
+    private SceneShader[] programs = Array.Empty<SceneShader>();
+    private bool bakedPrograms;
+    private StaticLighting? lighting;
     private DepthShader? depthShader;
     private SurfaceMaterials? materials;
     private PrimitiveMeshes? meshes;
@@ -51,6 +60,7 @@ public sealed class SceneDrawLayer : IDrawLayer
     private Scene? bakedScene;
     private int looseStatics;
     private int frameLightCount;
+    private int frameBakedLights;
 
     private DrawItem[] items = new DrawItem[256];
     private float[] itemKeys = new float[256];
@@ -67,7 +77,7 @@ public sealed class SceneDrawLayer : IDrawLayer
     }
 
     /// <summary>Whether the shader compiled and drawing can happen.</summary>
-    public bool IsReady => shader is { IsValid: true } && materials is not null;
+    public bool IsReady => programs.Length > 0 && materials is not null;
 
     /// <summary>
     /// Draw depth before shading, so each pixel is lit once. Off by default: drawing nearest first already spares most
@@ -97,16 +107,51 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Lights that lit something in the last frame.</summary>
     public int LightsUsed { get; private set; }
 
+    /// <summary>
+    /// Bake the light that does not change into static geometry when a scene starts (on by default); off, every
+    /// surface computes every light per pixel.
+    /// </summary>
+    public bool BakeLight { get; set; } = true;
+
+    /// <summary>How the current scene's static light was had (read back or baked, and how long it took).</summary>
+    public LightBakeReport? LastBake => lighting?.LastReport;
+
     public void Load()
     {
-        shader = new SceneShader();
-        if (!shader.IsValid)
+        int steps = SceneShaderSource.LightSteps.Length;
+        var made = new List<SceneShader>();
+        foreach (int lights in SceneShaderSource.LightSteps)
         {
+            made.Add(new SceneShader(baked: false, lights));
+        }
+
+        if (BakeLight)
+        {
+            foreach (int lights in SceneShaderSource.LightSteps)
+            {
+                made.Add(new SceneShader(baked: true, lights));
+            }
+        }
+
+        if (made.Take(steps).Any(p => !p.IsValid))
+        {
+            made.ForEach(p => p.Dispose());
             return;
         }
 
+        if (made.Skip(steps).Any(p => !p.IsValid))
+        {
+            Log.Warning("The program of baked light did not compile; static geometry is lit per pixel.");
+            made.Skip(steps).ToList().ForEach(p => p.Dispose());
+            made.RemoveRange(steps, made.Count - steps);
+            BakeLight = false;
+        }
+
+        programs = made.ToArray();
+        bakedPrograms = programs.Length > steps;
+
         depthShader = new DepthShader();
-        materials = new SurfaceMaterials(shader.Shader);
+        materials = new SurfaceMaterials(programs.Select(p => p.Shader).ToArray());
         meshes = new PrimitiveMeshes();
         batcher = new MeshBatcher(meshes);
         particles.Load();
@@ -171,12 +216,18 @@ public sealed class SceneDrawLayer : IDrawLayer
         meshes?.Dispose();
         materials?.Dispose();
         depthShader?.Dispose();
-        shader?.Dispose();
+        foreach (SceneShader program in programs)
+        {
+            program.Dispose();
+        }
+
+        programs = Array.Empty<SceneShader>();
+        bakedPrograms = false;
+        lighting = null;
         batcher = null;
         meshes = null;
         materials = null;
         depthShader = null;
-        shader = null;
         bakedWorld = null;
         bakedScene = null;
     }
@@ -213,10 +264,13 @@ public sealed class SceneDrawLayer : IDrawLayer
             DrawDepth(depthShader);
         }
 
-        SceneShader program = shader!;
-        program.SetEnvironment(eye, settings);
-        program.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));
-        DrawLit(program);
+        foreach (SceneShader program in programs)
+        {
+            program.SetEnvironment(eye, settings);
+            program.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));
+        }
+
+        DrawLit();
         particles.Draw(effects, camera, settings);
 
         Rlgl.SetCullFace(CullBack);
@@ -253,11 +307,21 @@ public sealed class SceneDrawLayer : IDrawLayer
     private void KeepStaticBatches(World world, RenderRegistry registry)
     {
         MeshBatcher merger = batcher!;
-        if (world != bakedWorld || world.ActiveScene != bakedScene || looseStatics >= LooseStaticRebuildThreshold)
+        Color ambient = (registry.Settings?.Values ?? RenderSettings.Defaults).AmbientColor;
+        bool newScene = world != bakedWorld || world.ActiveScene != bakedScene;
+        if (newScene || looseStatics >= LooseStaticRebuildThreshold || (lighting is not null && lighting.Changed(ambient)))
         {
             bakedWorld = world;
             bakedScene = world.ActiveScene;
+            if (BakeLight && (newScene || lighting is null))
+            {
+                lighting = new StaticLighting(world.Services.Get<LightBakeCache>());
+            }
+
+            merger.SplitEdge = lighting is null ? null : EdgeRule(lighting, registry.Lights);
             merger.Build(registry.Renderers);
+            lighting?.Bake(world.ActiveScene?.Name ?? "scene", merger.Batches, registry.Lights, ambient);
+
             batchMeshes.UploadAll(merger);
             looseStatics = 0;
             // Every shape the scene uses is made now, not the first time it comes into view mid-game.
@@ -272,16 +336,61 @@ public sealed class SceneDrawLayer : IDrawLayer
 
         if (merger.Refresh() > 0)
         {
+            lighting?.BakeMissing(merger.Batches);
             batchMeshes.Sync();
         }
+    }
+
+    /// <summary>Which merged edges to cut for the bake: long ones everywhere, shorter ones where a baked lamp reaches.</summary>
+    private static Func<Vector3, Vector3, bool> EdgeRule(StaticLighting lighting, IReadOnlyList<Light> lights)
+    {
+        var lamps = new List<(Vector3 Position, float Range)>();
+        foreach (Light light in lights)
+        {
+            if (light.Kind != LightType.Directional && lighting.Takes(light))
+            {
+                lamps.Add((light.Transform.Position, light.Range));
+            }
+        }
+
+        return (a, b) =>
+        {
+            float length = Vector3.Distance(a, b);
+            if (length <= LampLitEdge)
+            {
+                return false;
+            }
+
+            if (length > UnlitEdge)
+            {
+                return true;
+            }
+
+            Vector3 middle = (a + b) * 0.5f;
+            foreach ((Vector3 position, float range) in lamps)
+            {
+                float reach = range + (length * 0.5f);
+                if (Vector3.DistanceSquared(middle, position) < reach * reach)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        };
     }
 
     private void ChooseFrameLights(RenderRegistry registry, Vector3 eye, out Light? sun)
     {
         frameLightCount = LightSelection.Select(registry.Lights, eye, frameLights, lightScores, out sun);
+        frameBakedLights = 0;
         for (int i = 0; i < frameLightCount; i++)
         {
             frameShaderLights[i] = ShaderLight.From(frameLights[i]);
+            if (lighting is not null && lighting.IsBaked(frameLights[i]))
+            {
+                frameBakedLights |= 1 << i;
+            }
         }
     }
 
@@ -330,14 +439,18 @@ public sealed class SceneDrawLayer : IDrawLayer
 
                 Vector3 centre = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
                 float radius = Vector3.Distance(chunk.BoundsMax, centre);
+                bool baked = bakedPrograms && batchMeshes.IsBaked(i, c);
+                int reaching = LightsReaching(centre, radius);
                 Add(new DrawItem
                 {
                     Mesh = batchMeshes.Mesh(i, c),
                     Transform = Matrix4x4.Identity,
                     PatternSpace = Matrix4x4.Identity,
                     Look = look,
-                    Lights = LightsReaching(centre, radius),
+                    // Baked geometry has its baked lamps in its vertices already.
+                    Lights = baked ? reaching & ~frameBakedLights : reaching,
                     Static = true,
+                    Baked = baked,
                 }, distance);
             }
         }
@@ -418,24 +531,36 @@ public sealed class SceneDrawLayer : IDrawLayer
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawLit(SceneShader program)
+    private void DrawLit()
     {
         SurfaceMaterials surfaces = materials!;
-        int uploadedLights = -1;
+        int steps = SceneShaderSource.LightSteps.Length;
+        // Each program keeps its own uniforms: the lights last given to each.
+        Span<int> uploaded = stackalloc int[programs.Length];
+        uploaded.Fill(-1);
         int usedLights = 0;
         for (int i = 0; i < itemCount; i++)
         {
             ref DrawItem item = ref items[i];
-            if (item.Lights != uploadedLights)
+            int count = Math.Min(System.Numerics.BitOperations.PopCount((uint)item.Lights), SceneShaderSource.MaxLights);
+            int step = 0;
+            while (SceneShaderSource.LightSteps[step] < count)
+            {
+                step++;
+            }
+
+            int index = (item.Baked && bakedPrograms ? steps : 0) + step;
+            SceneShader program = programs[index];
+            if (item.Lights != uploaded[index])
             {
                 UploadLights(program, item.Lights);
-                uploadedLights = item.Lights;
+                uploaded[index] = item.Lights;
             }
 
             usedLights |= item.Lights;
             program.SetSurface(item.Look, item.PatternSpace);
             SetCulling(item.Mirrored, true);
-            Raylib_cs.Raylib.DrawMesh(item.Mesh, surfaces.For(item.Look.Texture), item.Transform);
+            Raylib_cs.Raylib.DrawMesh(item.Mesh, surfaces.For(item.Look.Texture, index), item.Transform);
             SetCulling(item.Mirrored, false);
             RenderStats.DrawCalls++;
             RenderStats.Triangles += item.Mesh.TriangleCount;
@@ -518,5 +643,8 @@ public sealed class SceneDrawLayer : IDrawLayer
         public int Lights;
         public bool Mirrored;
         public bool Static;
+
+        /// <summary>Static geometry with its light baked in (drawn with the baked programs).</summary>
+        public bool Baked;
     }
 }

@@ -30,9 +30,14 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int sunDirectionLoc;
     private readonly int sunColorLoc;
 
-    public SceneShader()
+    /// <param name="baked">The program of static geometry with baked light instead of the general one.</param>
+    /// <param name="lights">The fixed number of lights it adds per pixel, or -1 for as many as it is given.</param>
+    public SceneShader(bool baked = false, int lights = -1)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex, SceneShaderSource.Fragment);
+        Lights = lights;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(
+            baked ? SceneShaderSource.BakedVertex : SceneShaderSource.Vertex,
+            SceneShaderSource.FragmentSource(baked, lights));
         IsValid = Raylib_cs.Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid)
         {
@@ -63,6 +68,9 @@ internal sealed unsafe class SceneShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The fixed number of lights of this variant, or -1.</summary>
+    public int Lights { get; }
 
     public bool IsValid { get; }
 
@@ -126,16 +134,26 @@ internal sealed unsafe class SceneShader : IDisposable
             lightCones[i] = lights[i].Cone;
         }
 
+        // A variant of a fixed count adds every slot it has: the ones not used give no light.
+        int slots = Lights < 0 ? count : Math.Clamp(Lights, count, SceneShaderSource.MaxLights);
+        for (int i = count; i < slots; i++)
+        {
+            lightPositions[i] = new Vector4(0f, -1e6f, 0f, 1f);
+            lightColors[i] = Vector4.Zero;
+            lightSpots[i] = Vector4.UnitZ;
+            lightCones[i] = new Vector4(0f, 1f, 0f, 0f);
+        }
+
         Raylib_cs.Raylib.SetShaderValue(Shader, lightCountLoc, &count, ShaderUniformDataType.Int);
-        if (count == 0)
+        if (slots == 0)
         {
             return;
         }
 
-        SetVec4Array(lightPositionLoc, lightPositions, count);
-        SetVec4Array(lightColorLoc, lightColors, count);
-        SetVec4Array(lightSpotLoc, lightSpots, count);
-        SetVec4Array(lightConeLoc, lightCones, count);
+        SetVec4Array(lightPositionLoc, lightPositions, slots);
+        SetVec4Array(lightColorLoc, lightColors, slots);
+        SetVec4Array(lightSpotLoc, lightSpots, slots);
+        SetVec4Array(lightConeLoc, lightCones, slots);
     }
 
     /// <summary>One draw's surface: colour, emission, pattern scale and shine, and the space the pattern is laid out in.</summary>

@@ -10,11 +10,40 @@ internal static class SceneShaderSource
     /// <summary>Point and spot lights one draw can use; the nearest and strongest are chosen when a scene has more.</summary>
     public const int MaxLights = 8;
 
-    public const string Vertex = """
+    /// <summary>
+    /// Light counts the programs are made for: a draw takes the smallest that holds its lights. A loop of a count fixed
+    /// when the program is compiled is unrolled; one bounded by a uniform costs the software rasteriser about as much
+    /// as all eight lights even when it runs no turn.
+    /// </summary>
+    public static readonly int[] LightSteps = { 0, 1, 2, 4, MaxLights };
+
+    /// <summary>The general program's vertex stage: everything lit per pixel.</summary>
+    public static readonly string Vertex = VertexSource(baked: false);
+
+    /// <summary>The general program's pixel stage with the light count as a uniform (the reference the benchmark draws with).</summary>
+    public static readonly string Fragment = FragmentSource(baked: false, lights: -1);
+
+    /// <summary>
+    /// The vertex stage of static geometry with baked light: the light that does not change arrives with the vertices
+    /// (ambient, occlusion, shadows and the baked lamps already in it), so a pixel only adds the lamps that move or
+    /// flicker, and spends nothing on highlights.
+    /// </summary>
+    public static readonly string BakedVertex = VertexSource(baked: true);
+
+    /// <summary>The pixel stage of a variant: baked or general, for a fixed number of lights (-1: as many as the uniform says).</summary>
+    public static string FragmentSource(bool baked, int lights) => FragmentTemplate(baked, lights);
+
+    private static string Variant(bool baked) => baked ? "#define BAKED 1" : "#define BAKED 0";
+
+    private static string LightLimit(int lights) => lights < 0 ? "#define LIGHT_LIMIT lightCount" : $"#define LIGHT_LIMIT {Math.Min(lights, MaxLights)}";
+
+    private static string VertexSource(bool baked) => $$"""
         #version 330
+        {{Variant(baked)}}
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;        // baked light: linear rgb
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -27,6 +56,7 @@ internal static class SceneShaderSource
         out vec3 fragNormal;
         out vec3 fragColor;
         out vec3 patternPosition;
+        out vec3 bakedLight;
         // Which axis each triangle's pattern and grime are projected along, taken from one corner so a triangle never blends two.
         flat out vec3 patternAxis;
         flat out vec3 grimeAxis;
@@ -51,17 +81,25 @@ internal static class SceneShaderSource
             grimeAxis = dominantAxis(fragNormal);
             // Vertex colours are display-encoded (gamma 2); lighting wants them linear.
             fragColor = vertexColor.rgb * vertexColor.rgb;
+        #if BAKED
+            bakedLight = vertexTangent.rgb;
+        #else
+            bakedLight = vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public static readonly string Fragment = $$"""
+    private static string FragmentTemplate(bool baked, int lights) => $$"""
         #version 330
+        {{Variant(baked)}}
+        {{LightLimit(lights)}}
         #define MAX_LIGHTS {{MaxLights}}
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec3 fragColor;
         in vec3 patternPosition;
+        in vec3 bakedLight;
         flat in vec3 patternAxis;
         flat in vec3 grimeAxis;
 
@@ -112,14 +150,19 @@ internal static class SceneShaderSource
             float shine = surface.y * detail.a * grime;
             float tightness = surface.z;
 
+        #if BAKED
+            vec3 lit = bakedLight;
+            vec3 direct = vec3(0.0);
+        #else
             vec3 lit = ambientColor * (0.65 + 0.35 * (normal.y * 0.5 + 0.5));
             float sunDiffuse = max(dot(normal, -sunDirection), 0.0);
             vec3 direct = sunColor * sunDiffuse;
             // Where the direct light comes from on the whole, weighted by how bright each light is here:
             // one highlight from that blend stands in for one per light at a fraction of the cost.
             vec3 lightFlow = -sunDirection * dot(direct, vec3(0.3, 0.5, 0.2));
+        #endif
 
-            for (int i = 0; i < lightCount; i++)
+            for (int i = 0; i < LIGHT_LIMIT; i++)
             {
                 vec3 d = lightPosition[i].xyz - fragPosition;
                 float distanceSquared = max(dot(d, d), 1e-6);
@@ -134,15 +177,21 @@ internal static class SceneShaderSource
                 vec3 received = radiance * diffuse;
                 direct += received;
                 lit += radiance * lightColor[i].a;
+        #if !BAKED
                 lightFlow += toLight * dot(received, vec3(0.3, 0.5, 0.2));
+        #endif
             }
 
             lit += direct;
+        #if BAKED
+            vec3 color = albedo * lit + emission;
+        #else
             float flowLength = length(lightFlow);
             vec3 halfway = normalize(lightFlow / max(flowLength, 1e-6) + view);
             vec3 highlight = direct * highlightCurve(max(dot(normal, halfway), 0.0), tightness);
 
             vec3 color = albedo * lit + highlight * shine + emission;
+        #endif
 
             float fog = clamp(eyeDistance * fogParams.x + fogParams.y, 0.0, 1.0)
                 * exp2(-eyeDistance * (fogParams.z + fogParams.w * eyeDistance));

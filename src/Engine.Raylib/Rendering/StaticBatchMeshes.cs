@@ -16,6 +16,9 @@ internal sealed class StaticBatchMeshes : IDisposable
 
     public Mesh Mesh(int index, int chunk) => entries[index].Meshes[chunk];
 
+    /// <summary>Whether a chunk was uploaded with baked light.</summary>
+    public bool IsBaked(int index, int chunk) => entries[index].Baked[chunk];
+
     /// <summary>Matches the batcher after a build: everything is uploaded afresh.</summary>
     public void UploadAll(MeshBatcher batcher)
     {
@@ -57,12 +60,14 @@ internal sealed class StaticBatchMeshes : IDisposable
         if (entry.Meshes.Length < batch.ChunkCount)
         {
             entry.Meshes = new Mesh[batch.ChunkCount];
+            entry.Baked = new bool[batch.ChunkCount];
         }
 
         for (int i = 0; i < batch.ChunkCount; i++)
         {
             BatchChunk chunk = batch.Chunk(i);
-            entry.Meshes[i] = GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.VertexCount, chunk.IndexCount);
+            entry.Meshes[i] = GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.VertexCount, chunk.IndexCount, chunk.Light);
+            entry.Baked[i] = chunk.Light is not null;
         }
 
         entry.Count = batch.ChunkCount;
@@ -82,6 +87,8 @@ internal sealed class StaticBatchMeshes : IDisposable
         public int Version { get; set; }
 
         public Mesh[] Meshes { get; set; } = Array.Empty<Mesh>();
+
+        public bool[] Baked { get; set; } = Array.Empty<bool>();
 
         public int Count { get; set; }
 

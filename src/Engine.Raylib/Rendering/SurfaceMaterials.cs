@@ -13,11 +13,13 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
 {
     private static readonly SurfaceTexture[] Kinds = Enum.GetValues<SurfaceTexture>();
 
-    private readonly RlMaterial[] materials = new RlMaterial[Kinds.Length];
+    private readonly RlMaterial[] materials;
     private readonly Texture2D[] textures = new Texture2D[Kinds.Length];
 
-    public SurfaceMaterials(Shader shader)
+    /// <summary>Materials for each program given, sharing the textures: <see cref="For(SurfaceTexture, int)"/> picks by the program's place in the list.</summary>
+    public SurfaceMaterials(params Shader[] shaders)
     {
+        materials = new RlMaterial[Kinds.Length * Math.Max(1, shaders.Length)];
         // Making the images is pure arithmetic and takes a while for all of them; the uploads must stay on this thread.
         var images = new byte[Kinds.Length][];
         Parallel.For(0, Kinds.Length, i => images[i] = TexturePatterns.Generate(Kinds[i], SizeOf(Kinds[i])));
@@ -27,20 +29,24 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
         }
 
         Texture2D grime = textures[(int)SurfaceTexture.Grunge];
-        for (int i = 0; i < Kinds.Length; i++)
+        for (int s = 0; s < shaders.Length; s++)
         {
-            RlMaterial material = Raylib_cs.Raylib.LoadMaterialDefault();
-            material.Shader = shader;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[i];
-            material.Maps[(int)MaterialMapIndex.Metalness].Texture = grime;
-            materials[i] = material;
+            for (int i = 0; i < Kinds.Length; i++)
+            {
+                RlMaterial material = Raylib_cs.Raylib.LoadMaterialDefault();
+                material.Shader = shaders[s];
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[i];
+                material.Maps[(int)MaterialMapIndex.Metalness].Texture = grime;
+                materials[(s * Kinds.Length) + i] = material;
+            }
         }
     }
 
-    public RlMaterial For(SurfaceTexture kind)
+    public RlMaterial For(SurfaceTexture kind, int program = 0)
     {
         int index = (int)kind;
-        return (uint)index < (uint)materials.Length ? materials[index] : materials[0];
+        int offset = program * Kinds.Length;
+        return (uint)index < (uint)Kinds.Length && offset + index < materials.Length ? materials[offset + index] : materials[0];
     }
 
     public void Dispose()

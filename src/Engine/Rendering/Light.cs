@@ -27,6 +27,13 @@ public class Light : Component
     /// <summary>How much soft, direction-less fill the light adds around itself, as light bounced off nearby walls would.</summary>
     public float BounceIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// A light that moves, flickers or is switched while playing. Every other light is baked into the static geometry
+    /// when the scene starts (and computed per pixel only on things that move); a baked light that changes anyway
+    /// leaves the bake, which is then made again without it.
+    /// </summary>
+    public bool Realtime { get; set; }
+
     /// <summary>Whether the light contributes anything this frame.</summary>
     public bool IsLit
     {

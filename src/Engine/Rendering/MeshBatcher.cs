@@ -40,6 +40,12 @@ public sealed class MeshBatcher
     /// <summary>Side of the square ground cells that split merged meshes.</summary>
     public float CellSize { get; }
 
+    /// <summary>
+    /// When set, merged triangles of boxes, planes and ramps are cut while it calls an edge (its two world-space ends) too long, so light baked
+    /// into the vertices has the resolution to show; unset merges the shapes as they are.
+    /// </summary>
+    public Func<Vector3, Vector3, bool>? SplitEdge { get; set; }
+
     public IReadOnlyList<StaticBatch> Batches => batches;
 
     /// <summary>Renderers merged by the last <see cref="Build"/> that are still part of a batch.</summary>
@@ -238,6 +244,14 @@ public sealed class MeshBatcher
                 continue;
             }
 
+            Matrix4x4 world = part.Local * member.Renderer.Transform.LocalToWorld;
+            // Flat-sided shapes make the walls and floors where light pools; round ones keep their own vertices.
+            if (SplitEdge is not null && member.Shape.Kind is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Ramp)
+            {
+                geometry = MeshTessellation.Placed(geometry, world, SplitEdge);
+                world = Matrix4x4.Identity;
+            }
+
             if (chunk is null || chunk.VertexCount + geometry.VertexCount > MaxChunkVertices)
             {
                 if (chunk is not null)
@@ -251,13 +265,18 @@ public sealed class MeshBatcher
                 max = new Vector3(float.MinValue);
             }
 
-            Append(chunk, geometry, part.Local * member.Renderer.Transform.LocalToWorld, member.Look.Color, ref min, ref max);
+            Append(chunk, geometry, world, member.Look.Color, ref min, ref max);
         }
 
         if (chunk is not null)
         {
             chunk.BoundsMin = min;
             chunk.BoundsMax = max;
+        }
+
+        for (int i = 0; i < batch.ChunkCount; i++)
+        {
+            batch.Chunk(i).Light = null;
         }
 
         batch.Dirty = false;

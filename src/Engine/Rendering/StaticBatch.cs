@@ -24,6 +24,12 @@ public sealed class BatchChunk
 
     public ushort[] Indices { get; internal set; } = Array.Empty<ushort>();
 
+    /// <summary>
+    /// Light baked into each vertex (linear rgb of what reaches it from the ambient and the baked lamps, ambient occlusion
+    /// and shadows included), or null while the chunk has none; set by <see cref="LightBaker"/>, cleared when rebuilt.
+    /// </summary>
+    public float[]? Light { get; set; }
+
     public int VertexCount { get; internal set; }
 
     public int IndexCount { get; internal set; }

@@ -49,6 +49,9 @@ public class LightFlicker : Component
             return;
         }
 
+        // A flickering lamp cannot be baked into the walls.
+        flickerLight.Realtime = true;
+
         state = (uint)seed | 1u;
         baseIntensity = flickerLight.Intensity;
         baseEmission = glow?.Material.EmissionColor ?? Color.Black;
