@@ -59,6 +59,9 @@ internal sealed class EntryDescription
 
     public YamlNode? TemplateNode { get; set; }
 
+    /// <summary>A template instance's arguments (<c>with:</c>), or null for the template's defaults.</summary>
+    public YamlMappingNode? TemplateArguments { get; set; }
+
     public List<ComponentDescription> Components { get; } = new();
 
     public List<EntryDescription> Children { get; } = new();

@@ -145,7 +145,10 @@ public sealed class ContentFolder : IContentProvider
     internal IReadOnlyList<ContentFault> CheckTemplate(string resourcePath)
         => FindTemplate(resourcePath) is { } record ? Check(record) : Array.Empty<ContentFault>();
 
-    internal FileDescription Describe(string fullPath, bool isScene)
+    internal FileDescription Describe(string fullPath, bool isScene) => Describe(fullPath, isScene, null);
+
+    /// <summary>Reads a file; <paramref name="prepare"/> may rewrite its text first (a template's parameters), adding faults of its own.</summary>
+    internal FileDescription Describe(string fullPath, bool isScene, Func<string, string, FaultList, string>? prepare)
     {
         string display = DisplayPath(fullPath);
         string text;
@@ -168,7 +171,15 @@ public sealed class ContentFolder : IContentProvider
             return unreadable;
         }
 
-        return DescriptionReader.Read(text, display, isScene, Registry, new MaterialNames(Palette.ByName));
+        var early = new FaultList();
+        if (prepare is not null)
+        {
+            text = prepare(text, display, early);
+        }
+
+        FileDescription description = DescriptionReader.Read(text, display, isScene, Registry, new MaterialNames(Palette.ByName));
+        description.Faults.AddRange(early.Items);
+        return description;
     }
 
     /// <summary>Builds a template's tree into the context, its own faults included; null when the file has no entry.</summary>
@@ -188,8 +199,8 @@ public sealed class ContentFolder : IContentProvider
         return root;
     }
 
-    /// <summary>Expands a <c>template:</c> entry inside the current build, with the template's own ids.</summary>
-    internal GameObject? BuildInclude(string resourcePath, YamlNode node, FileDescription from, BuildContext context, bool forceRect)
+    /// <summary>Expands a <c>template:</c> entry inside the current build, with the template's own ids and the entry's arguments.</summary>
+    internal GameObject? BuildInclude(string resourcePath, YamlNode node, FileDescription from, BuildContext context, bool forceRect, YamlMappingNode? arguments = null)
     {
         int earlier = context.TemplateChain.IndexOf(resourcePath);
         if (earlier >= 0)
@@ -206,7 +217,12 @@ public sealed class ContentFolder : IContentProvider
             return null;
         }
 
-        FileDescription description = record.Description;
+        FileDescription? description = arguments is null ? record.Description : record.DescriptionWith(arguments, from.File, context.Faults);
+        if (description is null)
+        {
+            return null;
+        }
+
         context.Faults.AddRange(description.Faults.Items);
         if (description.Roots.Count == 0)
         {

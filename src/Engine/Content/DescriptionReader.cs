@@ -13,13 +13,14 @@ internal sealed partial class DescriptionReader
     private static readonly string[] EntryKeys =
     {
         "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "rect", "template", "components", "children",
-        "material", "mesh", "collider", "static", "defaults", "wall", "copies",
+        "material", "mesh", "collider", "static", "defaults", "wall", "copies", "with", "params",
     };
 
     private readonly ComponentRegistry registry;
     private readonly FileDescription file;
     private readonly MaterialNames materials;
     private readonly Dictionary<string, long> idLines = new(StringComparer.Ordinal);
+    private YamlNode? templateRoot;
 
     private DescriptionReader(ComponentRegistry registry, FileDescription file, MaterialNames materials)
     {
@@ -62,7 +63,7 @@ internal sealed partial class DescriptionReader
         {
             reader.ReadScene(root);
         }
-        else if (reader.ReadEntry(root, null) is { } entry)
+        else if ((reader.templateRoot = root) is not null && reader.ReadEntry(root, null) is { } entry)
         {
             file.Roots.Add(entry);
         }
@@ -234,6 +235,28 @@ internal sealed partial class DescriptionReader
                 case "copies":
                     shorthand.Copies = value;
                     break;
+                case TemplateParameters.ArgumentsKey:
+                    if (value is YamlMappingNode arguments)
+                    {
+                        entry.TemplateArguments = arguments;
+                    }
+                    else
+                    {
+                        Fault(value, $"with: expected a mapping of a template's parameters, found {YamlText.Describe(value)}");
+                    }
+
+                    break;
+                case TemplateParameters.DeclareKey:
+                    if (!ReferenceEquals(node, templateRoot))
+                    {
+                        Fault(pair.Key, "params: only a template's top entry declares parameters");
+                    }
+                    else if (value is not YamlMappingNode)
+                    {
+                        Fault(value, $"params: expected a mapping of names to defaults, found {YamlText.Describe(value)}");
+                    }
+
+                    break;
                 case null:
                     Fault(pair.Key, "keys are names, found " + YamlText.Describe(pair.Key));
                     break;
@@ -241,6 +264,11 @@ internal sealed partial class DescriptionReader
                     Fault(pair.Key, $"unknown key '{key}' in an object entry (keys: {string.Join(", ", EntryKeys)}){NameHints.DidYouMean(key, EntryKeys)}");
                     break;
             }
+        }
+
+        if (entry.TemplateArguments is { } given && !entry.IsTemplateInstance)
+        {
+            Fault(given, "with: only a template instance takes arguments");
         }
 
         FinishEntry(entry, shorthand, inherited, own);

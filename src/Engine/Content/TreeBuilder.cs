@@ -28,7 +28,7 @@ internal static class TreeBuilder
         {
             GameObject? instance = entry.TemplatePath is null
                 ? null
-                : context.Folder.BuildInclude(entry.TemplatePath, entry.TemplateNode!, file, context, wantsRect);
+                : context.Folder.BuildInclude(entry.TemplatePath, entry.TemplateNode!, file, context, wantsRect, entry.TemplateArguments);
 
             // A failed template still gets an object, so the rest of the entry is checked too.
             go = instance ?? Create(entry.Name ?? entry.TemplatePath ?? "GameObject", wantsRect);

@@ -136,6 +136,67 @@ public class LevelVocabularyTests
         Assert.Equal(new Vector3(0.2f), scene.Find("Wood/Stone1").Transform.LocalScale);
     }
 
+    private const string Table = """
+        name: Table
+        params: { width: 1.2, height: 0.75, top: Steel }
+        children:
+          - { name: Top, position: [0, =height-0.02, 0], scale: [$width, 0.04, 0.7], material: $top }
+          - { name: Leg, position: [=width/2-0.05, =height/2, 0], scale: [0.05, =height-(0.04), 0.05], material: Steel }
+        """;
+
+    [Fact]
+    public void ATemplatesParametersTakeTheirDefaultsOrTheInstancesArguments()
+    {
+        using var content = new ContentFixture();
+        content.File("materials/Common.yaml", Palette).Template("Props/Table", Table).Scene("Room", """
+            objects:
+              - { template: Props/Table, name: Plain }
+              - { template: Props/Table, name: Long, with: { width: 2, top: Rust } }
+              - name: Row
+                copies: [{ template: Props/Table, name: Low, with: { height: 0.5 }, at: [[0, 0, 0], [3, 0, 0]] }]
+            """);
+        using var world = new ContentWorld(content.Folder());
+
+        Scene scene = world.Load("Room");
+
+        Assert.Equal(new Vector3(1.2f, 0.04f, 0.7f), scene.Find("Plain/Top").Transform.LocalScale);
+        Assert.Equal(new Vector3(0.55f, 0.375f, 0), scene.Find("Plain/Leg").Transform.LocalPosition);
+        Assert.Equal(new Vector3(2f, 0.04f, 0.7f), scene.Find("Long/Top").Transform.LocalScale);
+        Assert.Equal(new Vector3(0.95f, 0.375f, 0), scene.Find("Long/Leg").Transform.LocalPosition);
+        Assert.Equal(new Color(0.3f, 0.1f, 0.05f), scene.Find("Long/Top").GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(new Color(0.2f, 0.2f, 0.2f), scene.Find("Plain/Top").GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(0.46f, scene.Find("Row/Low2/Leg").Transform.LocalScale.Y, 4);
+    }
+
+    [Fact]
+    public void BadArgumentsAndSumsAreFaultsWhereTheyAreWritten()
+    {
+        using var content = new ContentFixture();
+        content.File("materials/Common.yaml", Palette)
+            .Template("Props/Table", Table)
+            .Template("Props/Broken", "name: Broken\nparams: { size: 1 }\nchildren:\n  - { name: A, scale: [=size*2+depth, =size/0, 1], material: $colour }\n  - { name: B, params: { x: 1 } }\n")
+            .Scene("Room", """
+                objects:
+                  - { template: Props/Table, name: A, with: { widht: 2 } }
+                  - { template: Props/Table, name: B, with: { height: tall } }
+                  - { name: C, with: { width: 2 } }
+                  - { template: Props/Broken, name: D }
+                """);
+
+        IReadOnlyList<string> faults = content.SceneFaults("Room");
+
+        Assert.Collection(
+            faults,
+            f => Assert.StartsWith("content/scenes/Room.yaml:2:47: template 'Props/Table' has no parameter 'widht' (parameters: width, height, top)", f),
+            f => Assert.StartsWith("content/scenes/Room.yaml:3:55: with.height: expected a number (the default is 0.75), found 'tall'", f),
+            f => Assert.StartsWith("content/scenes/Room.yaml:4:22: with: only a template instance takes arguments", f),
+            f => Assert.StartsWith("content/templates/Props/Broken.yaml:4:24: =size*2+depth: the template has no parameter 'depth'", f),
+            f => Assert.StartsWith("content/templates/Props/Broken.yaml:4:39: =size/0: the sum has no finite value", f),
+            f => Assert.StartsWith("content/templates/Props/Broken.yaml:4:44: MeshRenderer.material: unknown material '$colour'", f),
+            f => Assert.StartsWith("content/templates/Props/Broken.yaml:4:62: $colour: the template has no parameter 'colour'", f),
+            f => Assert.StartsWith("content/templates/Props/Broken.yaml:5:16: params: only a template's top entry declares parameters", f));
+    }
+
     /// <summary>Each broken use of the vocabulary, the line its fault is reported on and a piece of the message.</summary>
     public static TheoryData<string, string, int, string> BrokenScenes() => new()
     {
