@@ -24,6 +24,7 @@ public sealed class AudioMixer
     private AudioMixer(World world)
     {
         this.world = world;
+        world.AddFrameEndHook(Mix, FrameHookOrder.AudioMix);
     }
 
     public IAudioBackend Backend => backend ??= ResolveBackend();
@@ -35,18 +36,7 @@ public sealed class AudioMixer
     public int SourceCount => sources.Count;
 
     /// <summary>The world's mixer, made on first use.</summary>
-    public static AudioMixer Of(World world)
-    {
-        AudioMixer? mixer = world.Services.Get<AudioMixer>();
-        if (mixer is null)
-        {
-            mixer = new AudioMixer(world);
-            world.Services.Set(mixer);
-            world.AddFrameEndHook(mixer.Mix, FrameHookOrder.AudioMix);
-        }
-
-        return mixer;
-    }
+    public static AudioMixer Of(World world) => world.Services.GetOrAdd(world, static w => new AudioMixer(w));
 
     internal void AddSource(AudioSource source)
     {

@@ -11,6 +11,20 @@ public sealed class ServiceRegistry
     public T? Get<T>()
         where T : class => services.TryGetValue(typeof(T), out object? service) ? (T)service : null;
 
+    /// <summary>The service of the type, made from <paramref name="argument"/> and registered on first use (a static lambda keeps lookups free of allocation).</summary>
+    public T GetOrAdd<T, TArgument>(TArgument argument, Func<TArgument, T> create)
+        where T : class
+    {
+        if (Get<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        T made = create(argument);
+        Set(made);
+        return made;
+    }
+
     public T Require<T>()
         where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service was provided by the host.");
 

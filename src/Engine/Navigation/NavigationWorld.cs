@@ -29,17 +29,7 @@ public sealed class NavigationWorld
     }
 
     /// <summary>The navigation of an engine world, made on first use.</summary>
-    public static NavigationWorld Of(World world)
-    {
-        NavigationWorld? navigation = world.Services.Get<NavigationWorld>();
-        if (navigation is null)
-        {
-            navigation = new NavigationWorld(world);
-            world.Services.Set(navigation);
-        }
-
-        return navigation;
-    }
+    public static NavigationWorld Of(World world) => world.Services.GetOrAdd(world, static w => new NavigationWorld(w));
 
     /// <summary>The agent type and grid resolution; setting them marks the grid stale.</summary>
     public NavigationSettings Settings

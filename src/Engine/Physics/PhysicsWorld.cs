@@ -41,17 +41,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The physics world of an engine world, made on first use.</summary>
-    public static PhysicsWorld Of(World world)
-    {
-        PhysicsWorld? physics = world.Services.Get<PhysicsWorld>();
-        if (physics is null)
-        {
-            physics = new PhysicsWorld(world);
-            world.Services.Set(physics);
-        }
-
-        return physics;
-    }
+    public static PhysicsWorld Of(World world) => world.Services.GetOrAdd(world, static w => new PhysicsWorld(w));
 
     /// <summary>The current world's physics if it has any yet (queries need not create one).</summary>
     internal static PhysicsWorld? Find() => World.TryCurrent?.Services.Get<PhysicsWorld>();
