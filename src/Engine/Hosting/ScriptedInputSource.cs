@@ -63,7 +63,8 @@ public sealed class ScriptedInputSource : IInputSource
         }
 
         frame.MouseButtonsDown[(int)MouseButton.Left] = pointerDown;
-        frame.MousePosition = pointer;
+        // As in the window: while captured the cursor is hidden and stands at the centre; its motion is in the delta.
+        frame.MousePosition = PointerCaptured ? ScreenSize / 2f : pointer;
         frame.MouseDelta = mouseDelta;
         frame.ScreenSize = ScreenSize;
         frame.GamepadConnected = true;

@@ -7,12 +7,14 @@ namespace FindingMartin.Player;
 
 /// <summary>
 /// Desktop mouse look: the pointer is held by the window while the game is in <see cref="GameState.GAMEPLAY"/> and let
-/// go in every other state, so menus get the mouse. The back key or losing the window's focus lets it go as well;
-/// a click in the window takes it again.
+/// go in every other state, so menus get the mouse. In play it is let go while Alt is held and while a panel covers
+/// play (the journal, a completed quest), so the on-screen buttons can be clicked, and taken again when Alt is let go or
+/// the panel closes. The back key or losing the window's focus lets it go as well; a click in the window takes it again.
 /// </summary>
 public class MouseLookCapture : Component
 {
     private bool wasInGameplay;
+    private bool heldFree;
 
     protected override void OnEnable()
     {
@@ -32,6 +34,21 @@ public class MouseLookCapture : Component
         if (!wasInGameplay)
         {
             wasInGameplay = true;
+            heldFree = false;
+            Input.PointerCaptured = true;
+            return;
+        }
+
+        if (PointerWantedFree())
+        {
+            heldFree = true;
+            Input.PointerCaptured = false;
+            return;
+        }
+
+        if (heldFree)
+        {
+            heldFree = false;
             Input.PointerCaptured = true;
             return;
         }
@@ -65,6 +82,11 @@ public class MouseLookCapture : Component
         // A scene change or a frozen player must not leave the next screen without a cursor.
         Release();
     }
+
+    /// <summary>Alt held, or a panel over play that is answered with the mouse.</summary>
+    private static bool PointerWantedFree()
+        => Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt) || TouchCamera.BlockTouch
+           || FindingMartin.UI.HUDEventListener.Instance is { IsPanelOpen: true };
 
     private static bool OverControls()
     {

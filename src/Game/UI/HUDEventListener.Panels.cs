@@ -28,6 +28,9 @@ public partial class HUDEventListener
     /// <summary>Whether the quest-completed panel is showing.</summary>
     public bool IsQuestPanelOpen => QuestCompletePanel is { IsDestroyed: false, ActiveSelf: true };
 
+    /// <summary>A panel covers play and is answered with the pointer: the quest-completed panel or the journal.</summary>
+    public bool IsPanelOpen => IsQuestPanelOpen || journalItemHandler is { journalPanel: { IsDestroyed: false, ActiveSelf: true } };
+
     /// <summary>A quest was completed: its description on a panel that holds the player until it is closed.</summary>
     public void TurnOnQuestCompletedPanel(string Description)
     {

@@ -74,15 +74,30 @@ internal sealed class HudFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>A mouse click at the middle of a UI element, as the player would make it.</summary>
-    public void Click(GameObject element)
+    /// <summary>
+    /// A mouse click at the middle of a UI element, as the player would make it: in play, where the view holds the
+    /// pointer, with Alt held (unless <paramref name="freePointer"/> is false: then the click lands where the hidden cursor is).
+    /// </summary>
+    public void Click(GameObject element, bool freePointer = true)
     {
+        bool holdAlt = freePointer && Host.InputSource.PointerCaptured;
+        if (holdAlt)
+        {
+            Host.Inject(ScriptEventKind.KeyDown, (int)Key.LeftAlt);
+            Host.Step(2);
+        }
+
         var rect = (RectTransform)element.Transform;
         Vector2 centre = rect.ScreenBounds.Center;
         Host.Inject(ScriptEventKind.PointerDown, value: centre);
         Host.Step();
         Host.Inject(ScriptEventKind.PointerUp, value: centre);
         Host.Step(2);
+        if (holdAlt)
+        {
+            Host.Inject(ScriptEventKind.KeyUp, (int)Key.LeftAlt);
+            Host.Step(2);
+        }
     }
 
     public void Dispose()
