@@ -10,11 +10,11 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Frame rate, frame time with a graph of the last two seconds, draw calls, the world's component count and the program's
-/// report fields, in the top left corner. The "Diagnostics" button (F3) shows and hides it; it belongs last in the layer list.
+/// report fields, on a see-through panel at the left edge (at <see cref="TopFraction"/> of the height: the game keeps it
+/// clear of its HUD). The "Diagnostics" button (F3) shows and hides it; it belongs last in the layer list.
 /// </summary>
 public sealed class DiagnosticsOverlay : IDrawLayer
 {
-    private const int BaseFontSize = 20;
     private const int MaxReportLines = 24;
     private const double ReportRefreshSeconds = 0.25;
     private const float GraphFloorSeconds = 1f / 30f;
@@ -22,7 +22,8 @@ public sealed class DiagnosticsOverlay : IDrawLayer
     // One long frame (a scene load) would otherwise flatten the whole graph.
     private const float GraphCeilingSeconds = 1f / 10f;
 
-    private static readonly RlColor Panel = new(0, 0, 0, 170);
+    // See-through, so what lies under it (the 3D view) still reads.
+    private static readonly RlColor Panel = new(0, 0, 0, 110);
     private static readonly RlColor Text = new(230, 230, 220, 255);
     private static readonly RlColor Dim = new(160, 160, 150, 255);
     private static readonly RlColor Bar = new(120, 220, 120, 255);
@@ -31,7 +32,7 @@ public sealed class DiagnosticsOverlay : IDrawLayer
 
     private readonly InputSystem input;
     private readonly Func<IEnumerable<(string Key, string Value)>>? reportFields;
-    private readonly FrameTimeHistory history = new(120);
+    private readonly FrameTimeHistory history = new(DiagnosticsLayout.GraphSamples);
     private readonly Utf8Line line = new();
     private readonly Utf8Line[] reportLines;
     private int reportLineCount;
@@ -50,6 +51,9 @@ public sealed class DiagnosticsOverlay : IDrawLayer
     }
 
     public bool Visible { get; set; }
+
+    /// <summary>The panel's top edge as a fraction of the window's height.</summary>
+    public float TopFraction { get; init; }
 
     public void Load()
     {
@@ -81,27 +85,31 @@ public sealed class DiagnosticsOverlay : IDrawLayer
             nextReportRefresh = now + ReportRefreshSeconds;
         }
 
-        int scale = Math.Max(1, screenHeight / 720);
-        int size = BaseFontSize * scale;
-        int pad = 8 * scale;
-        int lineHeight = size + (4 * scale);
-        int graphWidth = history.Capacity * 2 * scale;
-        int graphHeight = 48 * scale;
-        int panelWidth = Math.Max(graphWidth, 380 * scale) + (2 * pad);
-        int panelHeight = pad + (3 * lineHeight) + graphHeight + pad + (reportLineCount * lineHeight) + pad;
-        RaylibApi.DrawRectangle(pad / 2, pad / 2, panelWidth, panelHeight, Panel);
-        int x = pad;
-        int y = pad;
+        DiagnosticsLayout layout = DiagnosticsLayout.For(screenWidth, screenHeight, reportLineCount, TopFraction);
+        int scale = layout.Scale;
+        int size = layout.FontSize;
+        int pad = layout.Pad;
+        int lineHeight = layout.LineHeight;
+        int graphWidth = layout.GraphWidth;
+        int graphHeight = layout.GraphHeight;
+        RaylibApi.DrawRectangle(layout.X, layout.Y, layout.Width, layout.Height, Panel);
+        int x = layout.X + (pad / 2);
+        int y = layout.Y + (pad / 2);
 
-        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"{RaylibApi.GetFPS()} fps   {frameSeconds * 1000f:0.0} ms   (avg {history.Average * 1000f:0.0}, max {history.Max * 1000f:0.0})", out int written);
+        // Short lines: the panel stays narrow, clear of what the game shows beside it.
+        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"{RaylibApi.GetFPS()} fps   {frameSeconds * 1000f:0.0} ms", out int written);
         line.Commit(written);
         line.Draw(x, y, size, Text);
         y += lineHeight;
-        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"draw calls {RenderStats.DrawCalls}   triangles {RenderStats.Triangles}", out written);
+        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"avg {history.Average * 1000f:0.0}   max {history.Max * 1000f:0.0} ms", out written);
         line.Commit(written);
         line.Draw(x, y, size, Text);
         y += lineHeight;
-        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"components {world.ComponentCount}   window {screenWidth}x{screenHeight}", out written);
+        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"draws {RenderStats.DrawCalls}   tris {RenderStats.Triangles}", out written);
+        line.Commit(written);
+        line.Draw(x, y, size, Text);
+        y += lineHeight;
+        Utf8.TryWrite(line.Buffer, Utf8Line.Invariant, $"components {world.ComponentCount}   {screenWidth}x{screenHeight}", out written);
         line.Commit(written);
         line.Draw(x, y, size, Text);
         y += lineHeight;

@@ -36,7 +36,7 @@ internal static class WindowRun
         host.Layers.Add(scene);
         host.Layers.Add(new UiDrawLayer(session.Content.Root, world));
         host.Layers.Add(new ScreenPulseLayer(host.Device));
-        host.Layers.Add(new DiagnosticsOverlay(host.Input, DiagnosticsFields));
+        host.Layers.Add(new DiagnosticsOverlay(host.Input, DiagnosticsFields) { TopFraction = FindingMartin.UI.Hud.HudLayout.DiagnosticsTop });
 
         try
         {
