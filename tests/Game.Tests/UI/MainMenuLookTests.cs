@@ -66,6 +66,14 @@ public sealed class MainMenuLookTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_reads_the_saved_flag_of_every_item_the_inventory_lists()
+    {
+        var listed = Resources.Load("Menus/Inventory")!.Instantiate().GetComponent<FindingMartin.UI.Inventory.InventoryMenu>()!.inventoryAssets;
+        var read = menu.GetComponentInChildren<FindingMartin.UI.Menus.MainmenuEventListener>(true)!.inventoryAssets;
+        Assert.Empty(listed.Except(read));
+    }
+
+    [Fact]
     public void Nothing_but_the_buttons_takes_a_press_over_the_backdrop_art()
     {
         Graphic? hit = UiSystem.For(game.Host.World).Raycast(Find("Title").Rect().ScreenBounds.Center);
