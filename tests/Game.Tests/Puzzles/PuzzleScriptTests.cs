@@ -4,6 +4,7 @@ using FindingMartin.Core;
 using FindingMartin.Interaction;
 using FindingMartin.Puzzles.CodeEntry;
 using FindingMartin.Puzzles.Ropes;
+using FindingMartin.Puzzles.Switches;
 
 namespace FindingMartin.Tests.Puzzles;
 
@@ -53,6 +54,11 @@ public sealed class PuzzleScriptTests
         Ordered(room, "Interaction:BasementDoorMove", "BulbPanelPuzzle:Success", "PickupInventory:Rope", "Interaction:RopesCageSystem:RopeHalfApplied",
             "Interaction:RopesCageSystem:OpenMartinCage", "RopesController:Success", "Interaction:RopesCageSystem:MartinIsOut");
         AssertMartinFree(room);
+
+        // The bookcase has closed behind him, and the levers and the bulbs are dark again.
+        Assert.Equal(0f, room.Find<TweenPlayer>("Bookcase").Progress);
+        Assert.All(room.Find<BulbPanelPuzzle>("BulbPanel").buttons, b => Assert.False(b.isButtonOn));
+        Assert.All(room.Find<BulbPanelPuzzle>("CageSystem").buttons, b => Assert.False(b.isButtonOn));
     }
 
     [Fact]
