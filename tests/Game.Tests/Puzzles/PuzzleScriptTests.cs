@@ -56,7 +56,7 @@ public sealed class PuzzleScriptTests
         AssertMartinFree(room);
 
         // The bookcase has closed behind him, and the levers and the bulbs are dark again.
-        Assert.Equal(0f, room.Find<TweenPlayer>("Bookcase").Progress);
+        Assert.Equal(0f, GameObject.Find("Bookcase")!.Transform.Position.Z, 2);
         Assert.All(room.Find<BulbPanelPuzzle>("BulbPanel").buttons, b => Assert.False(b.isButtonOn));
         Assert.All(room.Find<BulbPanelPuzzle>("CageSystem").buttons, b => Assert.False(b.isButtonOn));
     }
