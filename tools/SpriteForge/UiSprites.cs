@@ -12,6 +12,7 @@ internal static class UiSprites
         yield return new SpriteJob("ui/button", 192, 96, r => Button(r, ButtonLook.Normal), new Vector4(40));
         yield return new SpriteJob("ui/button_pressed", 192, 96, r => Button(r, ButtonLook.Pressed), new Vector4(40));
         yield return new SpriteJob("ui/button_disabled", 192, 96, r => Button(r, ButtonLook.Disabled), new Vector4(40));
+        yield return new SpriteJob("ui/button_selected", 192, 96, r => Button(r, ButtonLook.Selected), new Vector4(40));
         yield return new SpriteJob("ui/button_round", 128, 128, RoundButton);
         yield return new SpriteJob("ui/panel", 256, 256, Panel, new Vector4(72));
         yield return new SpriteJob("ui/slider_track", 256, 40, SliderTrack, new Vector4(20, 19, 20, 19));
@@ -28,6 +29,9 @@ internal static class UiSprites
         Normal,
         Pressed,
         Disabled,
+
+        // Chosen with the keys or a gamepad: the normal button with a lit rim.
+        Selected,
     }
 
     private static void Button(Raster r, ButtonLook look)
@@ -55,7 +59,12 @@ internal static class UiSprites
         r.Fill(Grow(outer, -4f), p => look == ButtonLook.Pressed ? Mix(bottom, top, (p.Y - 10f) / 76f) : Mix(top, bottom, (p.Y - 10f) / 76f));
         r.Stroke(inner, 2.2f, rim.WithAlpha(look == ButtonLook.Disabled ? 0.35f : 0.6f));
         r.Stroke(Grow(outer, -4f), 2f, Ink.WithAlpha(0.9f));
-        if (look == ButtonLook.Normal)
+        if (look == ButtonLook.Selected)
+        {
+            r.Stroke(inner, 4f, Sick.WithAlpha(0.95f), 2.5f);
+        }
+
+        if (look is ButtonLook.Normal or ButtonLook.Selected)
         {
             // A sheen on the upper edge and a faint sickly glow within.
             r.Stroke(Move(inner, new Vector2(0, -2)), 1.2f, Sick.WithAlpha(0.25f), 2f);

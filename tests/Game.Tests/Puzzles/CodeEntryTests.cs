@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using FindingMartin.Core;
 using FindingMartin.Puzzles.CodeEntry;
@@ -56,6 +57,31 @@ public sealed class CodeEntryTests
         room.Wait(1.2f);
         Assert.Equal(GameState.GAMEPLAY, room.State);
         Assert.Contains("Gameplay:Interaction:KeypadLockOpen", room.DesignEvents());
+    }
+
+    [Fact]
+    public void TheKeypadIsPlayedWithTheArrowsAndEnterOrAGamepadsPadAndA()
+    {
+        using var room = new PuzzleRoom();
+        LockerPuzzle locker = OpenLetterScreen(room);
+
+        // The first letter (A) is lit when the screen opens; two steps right is I, one down from there is S.
+        room.Host.Press(Key.Right);
+        room.Wait(0.1f);
+        room.Host.Press(Key.Right);
+        room.Wait(0.1f);
+        room.Host.Press(Key.Enter);
+        room.Wait(0.1f);
+        Press(room, GamepadButton.DPadDown);
+        Press(room, GamepadButton.A);
+        Assert.Equal("IS  ", locker.Entered);
+
+        // Typing hands the keypad to the keys: Enter then submits the word instead of pressing a button.
+        room.Host.Press(Key.N);
+        room.Wait(0.1f);
+        room.Host.Press(Key.Enter);
+        room.Wait(0.1f);
+        Assert.True(locker.IsJudging);
     }
 
     [Fact]
@@ -160,6 +186,14 @@ public sealed class CodeEntryTests
         room.Use("LetterLocker/LockerDoor/keypadLock");
         Assert.Equal(GameState.OPENPUZZLE, room.State);
         return EngineObject.FindObjectOfType<LockerPuzzle>() ?? throw new InvalidOperationException("No letter screen.");
+    }
+
+    private static void Press(PuzzleRoom room, GamepadButton button)
+    {
+        room.Host.Inject(ScriptEventKind.PadDown, code: (int)button);
+        room.Wait(0.05f);
+        room.Host.Inject(ScriptEventKind.PadUp, code: (int)button);
+        room.Wait(0.05f);
     }
 
     private static void Type(PuzzleRoom room, string word)

@@ -45,6 +45,9 @@ public class LockerPuzzle : Component
     /// <summary>The hint button, shown only while a rewarded video can be played.</summary>
     public GameObject? hintButton;
 
+    /// <summary>The button the arrow keys and a gamepad start from.</summary>
+    public GameObject? firstSelectedButton;
+
     /// <summary>A one-line message box for refusals (no video ready).</summary>
     public TextBg? messageBox;
 
@@ -65,6 +68,7 @@ public class LockerPuzzle : Component
         enemy = FindObjectOfType<EnemyController>();
         enemy?.StopEnemy(true);
         BlankAll();
+        SelectForKeys(firstSelectedButton);
         hintButton?.SetActive(AdsManager.ExistingInstance?.IsRewardedAdLoaded() ?? false);
         GAManager.Instance.LogDesignEvent(EventPrefix + "Open");
     }
@@ -87,8 +91,15 @@ public class LockerPuzzle : Component
         {
             if (Input.GetKeyDown(key))
             {
+                // Typing leaves the keypad's buttons to the mouse: Enter then submits what was typed.
+                SelectForKeys(null);
                 OnClickLetter(((char)('A' + (key - Key.A))).ToString());
             }
+        }
+
+        if (NoSelection() && (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right)))
+        {
+            SelectForKeys(firstSelectedButton);
         }
 
         if (Input.GetKeyDown(Key.Backspace))
@@ -282,6 +293,16 @@ public class LockerPuzzle : Component
 
     private static System.Numerics.Vector3 PlayerPosition() =>
         GameObject.FindWithTag("Player")?.Transform.Position ?? System.Numerics.Vector3.Zero;
+
+    internal static void SelectForKeys(GameObject? button)
+    {
+        if (World.Current.Services.Get<UiSystem>()?.EventSystem is { } events)
+        {
+            events.Selected = button.IsAlive() ? button : null;
+        }
+    }
+
+    private static bool NoSelection() => World.Current.Services.Get<UiSystem>()?.EventSystem?.Selected is null;
 
     // Enter on a highlighted keypad button presses that button; elsewhere it submits.
     private static bool IsSelectionOnButton() =>

@@ -25,6 +25,9 @@ public class ElectronicWirePuzzle : Component
 
     public int lastClickedSwtichId;
 
+    /// <summary>The switch the arrow keys and a gamepad start from.</summary>
+    public GameObject? firstSelectedButton;
+
     private EnemyController? enemy;
 
     /// <summary>How many join effects are running.</summary>
@@ -39,6 +42,7 @@ public class ElectronicWirePuzzle : Component
 
         enemy = FindObjectOfType<EnemyController>();
         enemy?.StopEnemy(true);
+        CodeEntry.LockerPuzzle.SelectForKeys(firstSelectedButton);
         GAManager.Instance.LogDesignEvent("Gameplay:WirePuzzle:Open");
     }
 
