@@ -157,6 +157,11 @@ public static class GameProgram
             }
         }
 
+        if (DebrisBench.Run(CreateHost) is { } debris)
+        {
+            output.WriteLine($"{DebrisBench.Scene} with its wall's {debris.Pieces} bricks flying (2 s after each break): frame median {debris.MedianMicroseconds:0.0} µs, p95 {debris.P95Microseconds:0.0} µs; the wall standing: median {debris.QuietMedianMicroseconds:0.0} µs");
+        }
+
         if (scenes.Contains("TestRoom"))
         {
             (double step, double rays, int statics) = HeadlessBench.Physics(CreateHost, "TestRoom");
