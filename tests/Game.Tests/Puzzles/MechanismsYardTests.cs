@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine.Animation;
+using Engine.Animation.Cutscenes;
 using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Interaction;
@@ -192,7 +193,8 @@ public sealed class MechanismsYardTests
         List<(double Time, string What)> lift = yard.NotesOf("LiftVolume");
         Assert.Equal(new[] { "Entered", "Entered", "LiftStarted" }, lift.Select(n => n.What));
         Assert.Equal(lift[0].Time + 3.0, lift[2].Time, 1);
-        Assert.True(yard.Object("Dumbwaiter/EndCutscene/EndCamera").ActiveInHierarchy, "the end cutscene plays");
+        Assert.True(yard.Object("Dumbwaiter/EndCutscene").GetComponent<CutsceneDirector>()!.IsPlaying, "the end cutscene plays");
+        Assert.True(yard.Object("Dumbwaiter/EndCutscene/EndCamera").GetComponent<Engine.Rendering.Camera>()!.Enabled, "seen from its own camera");
         Assert.Equal("", InteractableItemsHandler.Instance.highlightedObjDescriptionLbl.Value);
     }
 

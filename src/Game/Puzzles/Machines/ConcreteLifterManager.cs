@@ -1,3 +1,4 @@
+using Engine.Animation.Cutscenes;
 using Engine.Core;
 using FindingMartin.Audio;
 using FindingMartin.Player;
@@ -12,7 +13,7 @@ namespace FindingMartin.Puzzles.Machines;
 /// </summary>
 public class ConcreteLifterManager : Component
 {
-    /// <summary>The lift cutscene.</summary>
+    /// <summary>The lift cutscene: its object carries the director; a signal near the end calls <see cref="OnPlayerOnFirstFloor"/>.</summary>
     public GameObject? _cutscene;
 
     /// <summary>The figure of the player seen riding in the cutscene.</summary>
@@ -28,8 +29,11 @@ public class ConcreteLifterManager : Component
         _Aj?.SetActive(true);
         HUDEventListener.Instance?.SetCanvasEnabled(false);
         PlayerPlacement.Find()?.GameObject.SetActive(false);
-        CutscenePlayback.Rewind(_cutscene);
-        _ = CutscenePlayback.Play(_cutscene, nameof(ConcreteLifterManager));
+        if (Director() is { } director)
+        {
+            director.Time = 0f;
+            director.Play();
+        }
     }
 
     /// <summary>The cutscene's signal near the end of the ride.</summary>
@@ -47,10 +51,27 @@ public class ConcreteLifterManager : Component
 
         HUDEventListener.Instance?.SetCanvasEnabled(true);
         MechanismLog.Note(this, "FirstFloor");
-        CutscenePlayback.Pause(_cutscene);
+        Director()?.Pause();
         _Aj?.SetActive(false);
         SoundManager.ExistingInstance?.StopClosingInSound();
     }
 
-    public void ResetCutscene() => CutscenePlayback.Rewind(_cutscene);
+    public void ResetCutscene()
+    {
+        if (Director() is { } director)
+        {
+            director.Time = 0f;
+        }
+    }
+
+    private CutsceneDirector? Director()
+    {
+        CutsceneDirector? director = _cutscene is { IsDestroyed: false } cutscene ? cutscene.GetComponent<CutsceneDirector>() : null;
+        if (director is null)
+        {
+            Log.Warning($"ConcreteLifterManager on '{Name}': no lift cutscene to play.");
+        }
+
+        return director;
+    }
 }

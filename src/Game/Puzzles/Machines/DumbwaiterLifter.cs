@@ -1,3 +1,4 @@
+using Engine.Animation.Cutscenes;
 using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Player;
@@ -16,7 +17,7 @@ public class DumbwaiterLifter : Component
     public const float StartDelay = 3f;
 
     /// <summary>The level's end cutscene.</summary>
-    public GameObject? _endCutSceneDirector;
+    public CutsceneDirector? _endCutSceneDirector;
 
     private bool started;
 
@@ -29,7 +30,14 @@ public class DumbwaiterLifter : Component
         }
 
         MechanismLog.Note(this, "LiftStarted");
-        _ = CutscenePlayback.Play(_endCutSceneDirector, nameof(DumbwaiterLifter));
+        if (_endCutSceneDirector is { IsDestroyed: false } director)
+        {
+            director.Play();
+        }
+        else
+        {
+            Log.Warning($"DumbwaiterLifter on '{Name}': no end cutscene to play.");
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
