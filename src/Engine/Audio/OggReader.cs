@@ -15,9 +15,14 @@ internal static class OggReader
             throw Fault(name, $"it does not start with 'OggS'{hint}");
         }
 
+        if (OggPages.Problem(bytes, out int wholeLength) is { } damage)
+        {
+            throw Fault(name, damage);
+        }
+
         try
         {
-            using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+            using var reader = new VorbisReader(new MemoryStream(bytes, 0, wholeLength, writable: false), closeOnDispose: true);
             int channels = reader.Channels;
             int sampleRate = reader.SampleRate;
             string? layout = AudioClip.CheckLayout(channels, sampleRate, channels);

@@ -79,33 +79,47 @@ static class PreferenceFileFormat
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return "is not a JSON object";
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out var versionNumber))
-                return "has no whole-number \"version\"";
-            if (versionNumber != CurrentVersion)
-                return $"has version {versionNumber}, this build reads version {CurrentVersion}";
-            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
-                return "has no \"entries\" list";
-
-            var index = 0;
-            foreach (var element in list.EnumerateArray())
+            try
             {
-                var problem = ReadEntry(element, out var key, out var value);
-                if (problem != null)
-                {
-                    dropped.Add($"entry {index} {problem}");
-                }
-                else
-                {
-                    if (into.ContainsKey(key))
-                        dropped.Add($"entry {index} repeats key {LogText.Quote(key)}; the later value is kept");
-                    into[key] = value;
-                }
-                index++;
+                return ReadDocument(document.RootElement, into, dropped);
             }
+            catch (InvalidOperationException exception)
+            {
+                // The parser accepts escapes it cannot decode (a lone surrogate such as \ud800 in a name); looking a
+                // property up by name decodes them. Such a file is not one this game wrote.
+                into.Clear();
+                return "is not valid JSON (" + exception.Message + ")";
+            }
+        }
+    }
+
+    static string? ReadDocument(JsonElement root, OrderedDictionary<string, PreferenceValue> into, List<string> dropped)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return "is not a JSON object";
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out var versionNumber))
+            return "has no whole-number \"version\"";
+        if (versionNumber != CurrentVersion)
+            return $"has version {versionNumber}, this build reads version {CurrentVersion}";
+        if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
+            return "has no \"entries\" list";
+
+        var index = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            var problem = ReadEntry(element, out var key, out var value);
+            if (problem != null)
+            {
+                dropped.Add($"entry {index} {problem}");
+            }
+            else
+            {
+                if (into.ContainsKey(key))
+                    dropped.Add($"entry {index} repeats key {LogText.Quote(key)}; the later value is kept");
+                into[key] = value;
+            }
+            index++;
         }
         return null;
     }

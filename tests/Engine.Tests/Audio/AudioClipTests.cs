@@ -63,6 +63,17 @@ public class AudioClipTests
     }
 
     [Fact]
+    public async Task ADamagedOggPageIsRefusedBeforeTheDecoderCanHangOnIt()
+    {
+        // Found by fuzzing: bytes repeated inside the setup header made the decoder loop for ever.
+        byte[] damaged = File.ReadAllBytes(Fixture("damaged-setup-header.ogg"));
+
+        Exception? error = await Task.Run(() => Record.Exception(() => AudioClip.FromFileBytes("x", ".ogg", damaged))).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.StartsWith("'x' is not a readable Ogg Vorbis file", Assert.IsType<AudioFormatException>(error).Message);
+    }
+
+    [Fact]
     public void ACutOggFileGivesAShorterClipOrAMessageNeverACrash()
     {
         byte[] ogg = File.ReadAllBytes(Fixture("tone-stereo.ogg"));

@@ -125,6 +125,7 @@ public class PreferenceStoreDamageTests
     [InlineData("{\"version\":1,\"entries\":{}}", "entries")]
     [InlineData("{\"version\":1,\"entries\":[{\"key\":\"v\",\"type\":\"float\",\"value\":NaN}]}", "not valid JSON")]
     [InlineData("{\"version\":1,\"entries\":[]}{}", "not valid JSON")]
+    [InlineData("{\"vers\\ud800ion\":1,\"entries\":[]}", "not valid JSON")] // a name the parser takes but cannot decode (found by fuzzing)
     public void FileThatIsNotAPreferenceFileIsMovedAside(string content, string reason)
     {
         using var folder = new TempFolder();
