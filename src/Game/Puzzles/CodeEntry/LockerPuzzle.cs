@@ -247,7 +247,7 @@ public class LockerPuzzle : Component
         yield return new WaitForSeconds(FlashSeconds);
         redLight?.SetSprite(1);
         BlankAll();
-        Log.Info("Invalid Combination");
+        Log.Debug("Invalid Combination");
         GAManager.Instance.LogDesignEvent(EventPrefix + "InvalidCombination");
         IsJudging = false;
     }
@@ -264,7 +264,7 @@ public class LockerPuzzle : Component
         greenLight?.SetSprite(0);
         yield return new WaitForSeconds(FlashSeconds);
         greenLight?.SetSprite(1);
-        Log.Info("Valid Combination");
+        Log.Debug("Valid Combination");
         InteractableItem? keypad = LockerKeypad.IsAlive() ? LockerKeypad : GameObject.Find("keypadLock")?.GetComponent<InteractableItem>();
         keypad?.CallbackAfterWaitTime();
         GAManager.Instance.LogDesignEvent(EventPrefix + "ValidCombination");

@@ -91,11 +91,11 @@ public class SafeLock : Component
         }
 
         int pressed = int.Parse(pressedCombination, CultureInfo.InvariantCulture);
-        Log.Info(pressedCombination + " " + pressed.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(pressedCombination + " " + pressed.ToString(CultureInfo.InvariantCulture));
         pressedCombination = "";
         if (pressed == safeCombination)
         {
-            Log.Info("Combination Match");
+            Log.Debug("Combination Match");
             if (safeLockDoor.IsAlive())
             {
                 safeLockDoor.UnlockItemForPlayer();
@@ -104,7 +104,7 @@ public class SafeLock : Component
         }
         else
         {
-            Log.Info("Not Matched");
+            Log.Debug("Not Matched");
             foreach (SafeLockBtn button in lockBtns)
             {
                 button.ResetBtn();

@@ -29,7 +29,7 @@ public class SafeLockBtn : Component, IItemActionReceiver
             return;
         }
 
-        Log.Info(btnID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug(btnID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         isPressed = true;
         SafeLock.OnSafeBtnPressed?.Invoke(btnID);
         if (meshRenderer is not null && pressedBtnMat is not null)

@@ -108,7 +108,7 @@ public class ElectronicWirePuzzle : Component
 
     public void InitWirePuzzle(int index) => currentLightIndex = index;
 
-    public void PuzzleCompleted() => Log.Info("PuzzleCompleted");
+    public void PuzzleCompleted() => Log.Debug("PuzzleCompleted");
 
     private IEnumerator JoinEffect(int index)
     {
