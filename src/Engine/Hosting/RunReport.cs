@@ -17,22 +17,42 @@ public sealed class RunReport
         sections.Add((name, build));
     }
 
+    /// <summary>One section as it reads now; null when there is no such section.</summary>
+    public JsonNode? BuildSection(string name)
+    {
+        foreach ((string section, Func<JsonNode?> build) in sections)
+        {
+            if (section == name)
+            {
+                return Read(build);
+            }
+        }
+
+        return null;
+    }
+
     public JsonObject Build()
     {
         var root = new JsonObject();
         foreach ((string name, Func<JsonNode?> build) in sections)
         {
-            try
-            {
-                root[name] = build();
-            }
-            catch (Exception error)
-            {
-                root[name] = $"(could not be read: {error.Message})";
-            }
+            root[name] = Read(build);
         }
 
         return root;
+    }
+
+    // A section that fails says so in its place; the rest of the report is still written.
+    private static JsonNode? Read(Func<JsonNode?> build)
+    {
+        try
+        {
+            return build();
+        }
+        catch (Exception error)
+        {
+            return $"(could not be read: {error.Message})";
+        }
     }
 
     public string ToJson() => Build().ToJsonString(new JsonSerializerOptions { WriteIndented = true });

@@ -58,6 +58,7 @@ public static class FindingMartinGame
         FindingMartin.Audio.SoundReportSections.AddTo(report);
         FindingMartin.Interaction.ItemReportSection.AddTo(report, world);
         FindingMartin.Puzzles.MechanismReportSection.AddTo(report, world);
+        PlayReportSections.AddTo(report, world);
         SceneLoadFailures.Watch(world);
     }
 }

@@ -175,11 +175,14 @@ public static class GameProgram
     {
         const float frameSeconds = 1f / 60f;
         InputScript? script = null;
+        ScriptHeader header = ScriptHeader.Empty;
         if (options.ScriptFile is not null)
         {
             try
             {
-                script = InputScript.Parse(BoundedFile.ReadAllText(options.ScriptFile, InputScript.MaxFileBytes), options.ScriptFile, frameSeconds, FindingMartinGame.Definition.CreateBindings());
+                string text = BoundedFile.ReadAllText(options.ScriptFile, InputScript.MaxFileBytes);
+                header = ScriptHeader.Parse(text, options.ScriptFile, frameSeconds);
+                script = InputScript.Parse(text, options.ScriptFile, frameSeconds, FindingMartinGame.Definition.CreateBindings());
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
@@ -193,23 +196,53 @@ public static class GameProgram
             }
         }
 
-        using var host = new HeadlessHost(content, GameSetup.OpenPreferences(folders), script, options.Seed ?? 1, frameSeconds, FindingMartinGame.Definition);
+        // The command line wins over the script's header, the header over the defaults.
+        (PreferenceStore Store, string Folder)? startingSave = null;
+        if (header.SaveFile is { } saveFile)
+        {
+            startingSave = ScriptedRun.StartingStore(saveFile, options.ScriptFile!, errors);
+            if (startingSave is null)
+            {
+                return ExitUsage;
+            }
+        }
+
+        try
+        {
+            PreferenceStore preferences = startingSave?.Store ?? GameSetup.OpenPreferences(folders);
+            return RunHeadless(options, header, content, folders, preferences, script, frameSeconds, errors);
+        }
+        finally
+        {
+            if (startingSave is { Folder: { } folder })
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, ScriptHeader header, ContentFolder content, DataFolders folders, PreferenceStore preferences, InputScript? script, float frameSeconds, TextWriter errors)
+    {
+        using var host = new HeadlessHost(content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition);
         host.World.Services.Set(folders);
         WarmUpSounds(host.World);
         string? failedScene = null;
         host.World.SceneLoadFailed += (scene, _) => failedScene = scene;
         host.Report.AddSection("sceneLoadFailure", () => failedScene is null ? null : $"{failedScene}: {SceneLoadFailures.PendingMessage}");
-        if (!StartScenes(host.World, options.Scene, errors))
+        if (!StartScenes(host.World, options.Scene ?? header.Scene, errors))
         {
             return ExitFailure;
         }
 
-        int frames = options.Frames ?? 600;
+        RunTrace? trace = (options.Trace ?? header.Trace) is { } every ? new RunTrace(host.Report, every, PlayReportSections.Traced) : null;
+        int frames = options.Frames ?? header.Frames ?? 600;
         for (int i = 0; i < frames && SceneLoadFailures.FatalMessage is null && !host.Device.QuitRequested; i++)
         {
             host.Step();
+            trace?.AfterFrame(i + 1);
         }
 
+        List<string> unmet = ScriptedRun.CheckExpectations(header, options.ScriptFile ?? "", host.Report, trace);
         if (options.ReportFile is not null && !host.Report.WriteTo(options.ReportFile))
         {
             return ExitFailure;
@@ -227,16 +260,17 @@ public static class GameProgram
             return ExitFailure;
         }
 
-        return ExitOk;
+        foreach (string line in unmet)
+        {
+            errors.WriteLine(line);
+        }
+
+        return unmet.Count == 0 ? ExitOk : ExitFailure;
     }
 
     /// <summary>Decodes every clip before the first scene, so scenes do not wait on the decoder (tests skip this: they decode what they play).</summary>
     public static void WarmUpSounds(World world) => world.Services.Get<AudioClipLibrary>()?.WarmUp();
 
-    /// <summary>
-    /// The main menu scene always comes first: it creates the services that live for the whole run.
-    /// A requested scene then replaces it at the end of the first frame, as if the player had travelled there.
-    /// </summary>
     public static bool StartScenes(World world, string? requestedScene, TextWriter errors)
     {
         try

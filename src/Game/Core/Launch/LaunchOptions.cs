@@ -19,6 +19,7 @@ public sealed class LaunchOptions
         new("--seed", "S", "seed for every random choice (default 1 headless, time-based otherwise)", (o, v) => o.Seed = Number(v, "--seed", int.MinValue, int.MaxValue)),
         new("--script", "FILE", "headless: scripted input (format in the README)", (o, v) => o.ScriptFile = v),
         new("--report", "FILE", "headless: write a JSON report at exit", (o, v) => o.ReportFile = v),
+        new("--trace", "N", "headless: sample the player, clowns, HUD, quests and screens every N frames into the report", (o, v) => o.Trace = Number(v, "--trace", 1, 10_000_000)),
         new("--screenshot", "FILE", "window: write the last frame as PNG (with --frames)", (o, v) => o.ScreenshotFile = v),
         new("--frame-times", null, "window: print the median and 95th percentile frame time at exit", (o, _) => o.FrameTimes = true),
         new("--debug-log", null, "also write the developers' debug lines (and the window library's) to the log", (o, _) => o.DebugLog = true),
@@ -48,6 +49,8 @@ public sealed class LaunchOptions
 
     public string? ReportFile { get; private set; }
 
+    public int? Trace { get; private set; }
+
     public string? ScreenshotFile { get; private set; }
 
     public bool CheckContent { get; private set; }
@@ -71,9 +74,9 @@ public sealed class LaunchOptions
             option.Apply(options, option.Value is null ? string.Empty : Value(args, ref i, arg));
         }
 
-        if (!options.Headless && (options.ScriptFile is not null || options.ReportFile is not null))
+        if (!options.Headless && (options.ScriptFile is not null || options.ReportFile is not null || options.Trace is not null))
         {
-            throw new ArgumentException("--script and --report go with --headless.");
+            throw new ArgumentException("--script, --report and --trace go with --headless.");
         }
 
         if (options.Headless && (options.ScreenshotFile is not null || options.FrameTimes))

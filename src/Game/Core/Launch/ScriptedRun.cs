@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace FindingMartin.Core.Launch;
+
+/// <summary>
+/// What a script's header adds to a headless run: the preference store it starts from, the trace, and the check of
+/// its expectations against the report at the end.
+/// </summary>
+public static class ScriptedRun
+{
+    public const string ExpectationsSection = "expectations";
+
+    /// <summary>
+    /// A copy of the script's starting store, in a folder of its own: the run may save, and the committed file stays
+    /// as it is. Null (with the reason written) when the file cannot be read.
+    /// </summary>
+    public static (PreferenceStore Store, string Folder)? StartingStore(string saveFile, string scriptFile, TextWriter errors)
+    {
+        if (!File.Exists(saveFile))
+        {
+            errors.WriteLine($"{scriptFile}: the starting save {saveFile} does not exist.");
+            return null;
+        }
+
+        string folder = Directory.CreateTempSubdirectory("finding-martin-save-").FullName;
+        string copy = Path.Combine(folder, PreferenceStore.DefaultFileName);
+        try
+        {
+            File.Copy(saveFile, copy);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{scriptFile}: the starting save {saveFile} could not be read: {error.Message}");
+            Directory.Delete(folder, recursive: true);
+            return null;
+        }
+
+        return (PreferenceStore.Open(copy, Engine.Core.Log.Warning), folder);
+    }
+
+    /// <summary>
+    /// Checks every expectation against the report as it stands (or the trace sample it names), adds the results to
+    /// the report as its "expectations" section, and returns one line per expectation not met.
+    /// </summary>
+    public static List<string> CheckExpectations(ScriptHeader header, string scriptFile, RunReport report, RunTrace? trace)
+    {
+        var failures = new List<string>();
+        if (header.Expectations.Count == 0)
+        {
+            return failures;
+        }
+
+        // Read back as text, so numbers compare alike whatever type a section wrote them with.
+        JsonNode final = JsonNode.Parse(report.ToJson())!;
+        var results = new JsonArray();
+        foreach (ReportExpectation expectation in header.Expectations)
+        {
+            (bool met, string actual) = Check(expectation, final, trace);
+            results.Add(new JsonObject { ["line"] = expectation.Line, ["expect"] = expectation.Text, ["met"] = met, ["read"] = actual });
+            if (!met)
+            {
+                failures.Add($"{scriptFile}:{expectation.Line}: expected {expectation.Text}, read {actual}");
+            }
+        }
+
+        report.AddSection(ExpectationsSection, () => results.DeepClone());
+        return failures;
+    }
+
+    private static (bool Met, string Actual) Check(ReportExpectation expectation, JsonNode final, RunTrace? trace)
+    {
+        if (expectation.AtFrame is not { } frame)
+        {
+            return expectation.Check(final);
+        }
+
+        if (trace?.At(frame) is not { } sample)
+        {
+            string why = trace is null ? "the run has no trace (#! trace N or --trace N)" : $"the trace samples every {trace.Every} frames";
+            return (false, $"no trace sample at frame {frame} ({why})");
+        }
+
+        return expectation.Check(JsonNode.Parse(sample.ToJsonString()));
+    }
+}
