@@ -223,7 +223,9 @@ public static class GameProgram
 
     private static int RunHeadless(LaunchOptions options, ScriptHeader header, ContentFolder content, DataFolders folders, PreferenceStore preferences, InputScript? script, float frameSeconds, TextWriter errors)
     {
-        using var host = new HeadlessHost(content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition);
+        var log = new List<string>();
+        using var host = new HeadlessHost(content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition, log);
+        ScriptedRun.AddLogSection(host.Report, log);
         host.World.Services.Set(folders);
         WarmUpSounds(host.World);
         string? failedScene = null;

@@ -12,6 +12,24 @@ public static class ScriptedRun
 {
     public const string ExpectationsSection = "expectations";
 
+    public const string LogSection = "log";
+
+    /// <summary>The run's log lines at most kept in its report: the last ones, where a run that went wrong ends.</summary>
+    public const int MaxLogLines = 5000;
+
+    /// <summary>The run's log (trimmed lines, the last <see cref="MaxLogLines"/>) as the report's "log" section.</summary>
+    public static void AddLogSection(RunReport report, List<string> log)
+        => report.AddSection(LogSection, () =>
+        {
+            var lines = new JsonArray();
+            foreach (string line in log.Skip(Math.Max(0, log.Count - MaxLogLines)))
+            {
+                lines.Add(line.Trim());
+            }
+
+            return lines;
+        });
+
     /// <summary>
     /// A copy of the script's starting store, in a folder of its own: the run may save, and the committed file stays
     /// as it is. Null (with the reason written) when the file cannot be read.
