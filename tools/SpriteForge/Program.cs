@@ -47,6 +47,7 @@ public static class Program
         jobs.AddRange(ItemIcons.All());
         jobs.AddRange(QuestIcons.All());
         jobs.AddRange(PuzzleSprites.All());
+        jobs.AddRange(TutorialSprites.All());
 
         string spritesDir = Path.Combine(contentDir, "sprites");
         long total = 0;

@@ -118,8 +118,37 @@ public partial class HUDEventListener
 
     public void FindMapCallout() => ShowMessage(FindMapMessage);
 
-    /// <summary>The tutorial's swipe hint at the interact button; a message line until callouts exist.</summary>
-    public void InteractCalloutEnable() => ShowMessage(GameTextData.GetIntroText(IntroTextType.SWIPE));
+    /// <summary>The tutorial's swipe hint at the interact button.</summary>
+    public void InteractCalloutEnable()
+        => ShowCallout(Hud.HudCalloutsController.CallOutType.RightBottom, interactBtnState, GameTextData.GetIntroText(IntroTextType.SWIPE), 0f);
+
+    /// <summary>
+    /// A bubble beside a control, closed after the given seconds (0: left up); a pending close shuts whatever bubble that
+    /// corner shows then. Without the bubbles the text goes to the message line.
+    /// </summary>
+    public void ShowCallout(Hud.HudCalloutsController.CallOutType corner, Component? control, string text, float closeAfterSeconds)
+    {
+        if (_calloutsController is not { IsDestroyed: false } callouts)
+        {
+            ShowMessage(text);
+            return;
+        }
+
+        callouts.TurnOnCallOuts(corner, control, text);
+        if (closeAfterSeconds > 0f)
+        {
+            StartCoroutine(CloseCalloutAfter(callouts, corner, closeAfterSeconds));
+        }
+    }
+
+    private static IEnumerator CloseCalloutAfter(Hud.HudCalloutsController callouts, Hud.HudCalloutsController.CallOutType corner, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (!callouts.IsDestroyed)
+        {
+            callouts.TurnOffCallOuts(corner);
+        }
+    }
 
     public void ShowActiveScenario(string val)
     {

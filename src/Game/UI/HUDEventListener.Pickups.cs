@@ -63,7 +63,13 @@ public partial class HUDEventListener
     /// <summary>The map was picked up: the tutorial drops its map line, the map picture flies in, then the map button appears.</summary>
     public void OnMapPickUp()
     {
-        // The tutorial's DisableMapText and the bicycle's highlight and camera view are switched on here once they exist.
+        Tutorial.TutorialScirpt._instance?.DisableMapText();
+        if (Puzzles.Triggers.BicycleTrigger.Current is { } bicycle)
+        {
+            bicycle.SetEffect(true);
+            bicycle.EnableCamView();
+        }
+
         ShowFly(flyMap, mapBtn?.Transform);
         StopCoroutine(flyMapRoutine);
         flyMapRoutine = StartCoroutine(AfterFly(() =>
@@ -133,8 +139,11 @@ public partial class HUDEventListener
             return;
         }
 
-        // The callout at the map button (2 s or 4 s) replaces this line once callouts exist.
-        ShowMessage(GameTextData.GetHQText(isClownNearBicycle ? HQTextType.CLOWN_NEAR_BICYCLE : HQTextType.MAP_TIP));
+        ShowCallout(
+            Hud.HudCalloutsController.CallOutType.RightTop,
+            mapBtn?.Transform,
+            GameTextData.GetHQText(isClownNearBicycle ? HQTextType.CLOWN_NEAR_BICYCLE : HQTextType.MAP_TIP),
+            isClownNearBicycle ? 2f : 4f);
     }
 
     /// <summary>Shows a pick-up picture and starts its flight, aimed at where its button is on this screen's shape.</summary>

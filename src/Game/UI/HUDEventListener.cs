@@ -70,6 +70,9 @@ public partial class HUDEventListener : Component
 
     public GameObject? miniMapBG;
 
+    /// <summary>The tutorial's speech bubbles beside the controls.</summary>
+    public Hud.HudCalloutsController? _calloutsController;
+
     /// <summary>The player stands at the bicycle while the clown chases him.</summary>
     public bool isClownNearBicycle;
 
@@ -99,6 +102,7 @@ public partial class HUDEventListener : Component
         _player ??= FindObjectOfType<PlayerController>();
         interactableItemsHandler ??= FindObjectOfType<InteractableItemsHandler>();
         journalItemHandler ??= FindObjectOfType<JournalItemsHandler>();
+        _calloutsController ??= GetComponentInChildren<Hud.HudCalloutsController>(true);
         FindHeartAnimation();
         RefreshInventoryBadge();
     }
@@ -211,8 +215,7 @@ public partial class HUDEventListener : Component
             return;
         }
 
-        // The callout at the book button (closed after 1 s) replaces this line once callouts exist.
-        ShowMessage(Tutorial.GameTextData.GetHQText(Tutorial.HQTextType.JOURNAL_CALLOUT));
+        ShowCallout(Hud.HudCalloutsController.CallOutType.RightTop, journalItemHandler?.bookBtn, Tutorial.GameTextData.GetHQText(Tutorial.HQTextType.JOURNAL_CALLOUT), 1f);
     }
 
     /// <summary>Shows or hides the whole overlay (capture, cutscenes, revive).</summary>

@@ -22,8 +22,8 @@ public class PlayerRespawnTests
     private static void GetCaught(IntroFixture game)
     {
         EnemyController clown = game.Clown;
-        clown.spawnPositions = [IntroFixture.Find("PatrolPath/AheadVanVerge").Transform];
-        game.Teleport(new Vector3(8f, 1.02f, 6f), yaw: 0f);
+        clown.spawnPositions = [IntroFixture.Find("PatrolPath/VergeFar").Transform];
+        game.Teleport(new Vector3(7.8f, 1.02f, 28f), yaw: 0f);
         clown.ResetEnemy();
         Assert.True(game.Host.RunUntil(() => clown.isPlayerCaught && game.State == GameState.GAMEOVER, game.Frames(40f)), "the clown never took him");
         game.Wait(0.5f);
@@ -71,6 +71,8 @@ public class PlayerRespawnTests
         PlayerRespawnPoint respawn = IntroFixture.Find("RespawnPoint").GetComponent<PlayerRespawnPoint>()!;
         var elsewhere = new Vector3(-2f, 1.02f, 20f);
 
+        // The lesson brings him back outside his car as well; this is about the point alone.
+        FindingMartin.Tutorial.TutorialScirpt.Instance!.Enabled = false;
         respawn.Enabled = false;
         game.Teleport(elsewhere, yaw: 90f);
         GameMenuManager.Instance.ChangeState(GameState.GAMEOVER, false);

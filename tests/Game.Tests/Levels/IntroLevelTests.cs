@@ -86,11 +86,11 @@ public class IntroLevelTests
         using var game = new IntroFixture(environment, difficulty);
         EnemyController clown = game.Clown;
 
-        // He starts again at the point ahead of the van on the verge and walks down it, straight at the player who
-        // stands near its end, facing him.
-        Transform verge = IntroFixture.Find("PatrolPath/AheadVanVerge").Transform;
+        // He starts again at the far end of his beat on the verge and walks down it, straight at a player who has
+        // come up the road past the van and stands near the beat's near end, facing him.
+        Transform verge = IntroFixture.Find("PatrolPath/VergeFar").Transform;
         clown.spawnPositions = [verge];
-        game.Teleport(new Vector3(7.2f, 1.02f, 6.2f), yaw: 0f, settleFrames: 1);
+        game.Teleport(new Vector3(7.3f, 1.02f, 28f), yaw: 0f, settleFrames: 1);
         clown.ResetEnemy();
         int reset = game.Host.Frame;
 
@@ -104,6 +104,9 @@ public class IntroLevelTests
     public void PlayerOpensHisCarDoorWalksToTheVanAndOpensItsBackDoorsOnMartin()
     {
         using var game = new IntroFixture(withClown: false);
+
+        // The doors themselves, without the lesson (which takes the player into the van once they are open).
+        IntroFixture.Find("IntroOpening").SetActive(false);
 
         // Turned to his car door beside him, the aim finds it and the interact key swings it open.
         InteractableItem carDoor = IntroFixture.Item("PlayerCar/DoorHinge/CarDoor");

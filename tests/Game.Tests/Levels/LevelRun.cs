@@ -43,6 +43,19 @@ internal abstract class LevelRun : IDisposable
             EngineObject.FindObjectOfType<EnemyController>(true)?.GameObject.SetActive(false);
         }
 
+        // The introduction's lesson seats him in his car: these runs are about the level, so he starts out of it, as a
+        // revive would put him.
+        if (FindingMartin.Tutorial.TutorialScirpt.Instance is { } lesson)
+        {
+            Host.Step();
+            if (FindingMartin.Tutorial.TutorialScirpt.IsHQ)
+            {
+                lesson.SkipHQLesson();
+            }
+
+            lesson.ResetPlayer();
+        }
+
         Assert.True(Host.RunUntil(() => GameMenuManager.Instance.GetCurrentGameState() == GameState.GAMEPLAY && Capsule.IsGrounded, 60),
             "the player never stood in play");
     }

@@ -5,6 +5,9 @@ using FindingMartin.Core;
 using FindingMartin.Tutorial;
 using FindingMartin.UI;
 
+using FindingMartin.UI.Hud;
+using Corner = FindingMartin.UI.Hud.HudCalloutsController.CallOutType;
+
 namespace FindingMartin.Tests.UI;
 
 public sealed class HudButtonTests
@@ -63,17 +66,18 @@ public sealed class HudButtonTests
         Assert.True(hud.mapBtn!.ActiveSelf);
         Assert.False(hud.mapGlow!.ActiveSelf);
 
-        // Away from the bicycle the press explains itself on the message line, which stays its 3 s though cleared.
+        // Away from the bicycle the press explains itself in a bubble at the map button, up for 4 s; chased at the
+        // bicycle, for 2 s, and a close still pending from the first press shuts whatever that corner shows then.
         owned.Press(Key.M);
         Assert.Equal(GameState.GAMEPLAY, owned.State);
-        Assert.Equal(GameTextData.GetHQText(HQTextType.MAP_TIP), owned.MessageLabel.Value);
-        owned.MessageLabel.Value = "";
-        Assert.Equal(GameTextData.GetHQText(HQTextType.MAP_TIP), owned.MessageLabel.Value);
+        Assert.Equal(GameTextData.GetHQText(HQTextType.MAP_TIP), owned.Bubble(Corner.RightTop));
+        owned.Wait(3f);
+        Assert.Equal(GameTextData.GetHQText(HQTextType.MAP_TIP), owned.Bubble(Corner.RightTop));
         hud.isClownNearBicycle = true;
         owned.Press(Key.M);
-        Assert.Equal(GameTextData.GetHQText(HQTextType.CLOWN_NEAR_BICYCLE), owned.MessageLabel.Value);
-        owned.Wait(HUDEventListener.MessageSeconds + 0.2f);
-        Assert.Equal("", owned.MessageLabel.Value);
+        Assert.Equal(GameTextData.GetHQText(HQTextType.CLOWN_NEAR_BICYCLE), owned.Bubble(Corner.RightTop));
+        owned.Wait(1f + HudCalloutsController.FadeSeconds + 0.2f);
+        Assert.Null(owned.Bubble(Corner.RightTop));
 
         hud.isClownNearBicycle = false;
         hud.setMapIconState(true);
@@ -91,7 +95,7 @@ public sealed class HudButtonTests
         Assert.False(game.Hud.journalState);
         Assert.True(game.Hud.bookHintBtn!.GameObject.ActiveSelf);
         game.Click(game.Hud.journalItemHandler!.bookBtn!.GameObject);
-        Assert.Equal(GameTextData.GetHQText(HQTextType.JOURNAL_CALLOUT), game.MessageLabel.Value);
+        Assert.Equal(GameTextData.GetHQText(HQTextType.JOURNAL_CALLOUT), game.Bubble(Corner.RightTop));
         int clicks = game.Clicks;
         game.Press(Key.J);
         Assert.Equal(clicks + 1, game.Clicks);

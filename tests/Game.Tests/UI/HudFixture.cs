@@ -52,6 +52,10 @@ internal sealed class HudFixture : IDisposable
 
     public PlayerController Player => Hud._player ?? throw new InvalidOperationException("The HUD has no player.");
 
+    /// <summary>The text of a corner's speech bubble while it is up, else null.</summary>
+    public string? Bubble(FindingMartin.UI.Hud.HudCalloutsController.CallOutType corner)
+        => Hud._calloutsController is { } callouts && callouts.IsShown(corner) ? callouts.TextOf(corner) : null;
+
     public Text MessageLabel => Hud.interactableItemsHandler?.highlightedObjDescriptionLbl ?? throw new InvalidOperationException("The HUD has no message label.");
 
     public int Clicks => ((SilentAudioBackend)AudioMixer.Of(Host.World).Backend).PlaysOf("world/ButtonClick");

@@ -25,21 +25,9 @@ public class ActivationTrack : CutsceneTrack
 
     public CutsceneAfterEnd AfterEnd { get; set; } = CutsceneAfterEnd.Inactive;
 
-    public override float EndTime
-    {
-        get
-        {
-            float end = 0f;
-            for (int i = 0; i < Clips.Count; i++)
-            {
-                end = MathF.Max(end, Clips[i].End);
-            }
+    public override float EndTime => CutsceneClips.End(Clips);
 
-            return end;
-        }
-    }
-
-    public override string? ValuesFault() => ClipChecks.Timing(Clips);
+    public override string? ValuesFault() => CutsceneClips.Timing(Clips);
 
     protected override void OnBegin()
     {
@@ -97,23 +85,5 @@ public class ActivationTrack : CutsceneTrack
         {
             Bound.SetActive(wanted);
         }
-    }
-}
-
-internal static class ClipChecks
-{
-    /// <summary>The first clip whose timing cannot play, described; null when all can.</summary>
-    public static string? Timing<T>(List<T> clips)
-        where T : CutsceneClip
-    {
-        for (int i = 0; i < clips.Count; i++)
-        {
-            if (clips[i].TimingFault() is { } fault)
-            {
-                return $"clip {i}: {fault}";
-            }
-        }
-
-        return null;
     }
 }

@@ -27,23 +27,11 @@ public class AudioTrack : CutsceneTrack
 
     public List<AudioCue> Cues { get; set; } = new();
 
-    public override float EndTime
-    {
-        get
-        {
-            float end = 0f;
-            for (int i = 0; i < Cues.Count; i++)
-            {
-                end = MathF.Max(end, Cues[i].End);
-            }
-
-            return end;
-        }
-    }
+    public override float EndTime => CutsceneClips.End(Cues);
 
     public override string? TargetFault(GameObject target) => target.GetComponent<AudioSource>() is null ? "has no AudioSource" : null;
 
-    public override string? ValuesFault() => ClipChecks.Timing(Cues);
+    public override string? ValuesFault() => CutsceneClips.Timing(Cues);
 
     protected override void OnBegin()
     {

@@ -45,7 +45,7 @@ public class CutsceneClip
     }
 
     /// <summary>Why the clip's timing cannot play, or null.</summary>
-    internal string? TimingFault()
+    public string? TimingFault()
     {
         if (!float.IsFinite(Start) || Start < 0f)
         {
@@ -63,5 +63,37 @@ public class CutsceneClip
         }
 
         return null;
+    }
+}
+
+/// <summary>Checks shared by the tracks made of clips.</summary>
+public static class CutsceneClips
+{
+    /// <summary>The first clip whose timing cannot play, described; null when all can.</summary>
+    public static string? Timing<T>(List<T> clips)
+        where T : CutsceneClip
+    {
+        for (int i = 0; i < clips.Count; i++)
+        {
+            if (clips[i].TimingFault() is { } fault)
+            {
+                return $"clip {i}: {fault}";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The end of the last clip.</summary>
+    public static float End<T>(List<T> clips)
+        where T : CutsceneClip
+    {
+        float end = 0f;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            end = MathF.Max(end, clips[i].End);
+        }
+
+        return end;
     }
 }
