@@ -30,11 +30,7 @@ internal sealed class TutorialRun : IDisposable
 
     public TutorialRun(string scene, PreferenceStore? store = null, bool tutorialRunning = true, int seed = 1)
     {
-        GameFixture.StartFresh();
-        GameOverEventListener.ClearReviveCallbacks();
-        TouchCamera.BlockTouch = false;
-        Engine.Core.Log.Captured = Log;
-        Host = new HeadlessHost(GameFixture.ShippedContent, store ?? new PreferenceStore(), seed: seed, frameSeconds: 0.02f);
+        Host = new HeadlessHost(GameFixture.ShippedContent, store ?? new PreferenceStore(), seed: seed, frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         Host.Step();
@@ -133,11 +129,5 @@ internal sealed class TutorialRun : IDisposable
         Wait(waitSeconds);
     }
 
-    public void Dispose()
-    {
-        TouchCamera.BlockTouch = false;
-        Time.TimeScale = 1f;
-        Host.Dispose();
-        Engine.Core.Log.Captured = null;
-    }
+    public void Dispose() => Host.Dispose();
 }
