@@ -24,6 +24,10 @@ internal static class WindowRun
         World world = host.World;
         settings.Settings.ApplyTo(host.Input);
         world.Services.Set(session.Folders);
+        if (options.Diagnostics)
+        {
+            FindingMartin.Core.Diagnostics.DiagnosticsInstaller.Install(world);
+        }
         // Light baked for the content by the bake command ships in content/baked; bakes made here are kept with the state.
         world.Services.Set(new Engine.Rendering.LightBakeCache(
             new[] { Path.Combine(session.Content.Root, "baked") },

@@ -227,6 +227,10 @@ public static class GameProgram
         using var host = new HeadlessHost(content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition, log);
         ScriptedRun.AddLogSection(host.Report, log);
         host.World.Services.Set(folders);
+        if (options.Diagnostics)
+        {
+            FindingMartin.Core.Diagnostics.DiagnosticsInstaller.Install(host.World);
+        }
         WarmUpSounds(host.World);
         string? failedScene = null;
         host.World.SceneLoadFailed += (scene, _) => failedScene = scene;

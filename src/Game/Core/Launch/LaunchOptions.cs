@@ -22,6 +22,7 @@ public sealed class LaunchOptions
         new("--trace", "N", "headless: sample the player, clowns, HUD, quests and screens every N frames into the report", (o, v) => o.Trace = Number(v, "--trace", 1, 10_000_000)),
         new("--screenshot", "FILE", "window: write the last frame as PNG (with --frames)", (o, v) => o.ScreenshotFile = v),
         new("--frame-times", null, "window: print the median and 95th percentile frame time at exit", (o, _) => o.FrameTimes = true),
+        new("--diagnostics", null, "add the developer diagnostics to every scene: Left Ctrl+H records frame timings to\nprofilerLog files in the state folder; the reminder-time check", (o, _) => o.Diagnostics = true),
         new("--debug-log", null, "also write the developers' debug lines (and the window library's) to the log", (o, _) => o.DebugLog = true),
         new("--check-content", null, "validate every content file, print every fault, exit 1 if any", (o, _) => o.CheckContent = true),
         new("--bench", null, "print the figures: headless frame cost and allocation per scene, scene load times,\neach level from the loading request to play, navigation bake and path queries, physics", (o, _) => o.Bench = true),
@@ -60,6 +61,8 @@ public sealed class LaunchOptions
     public bool Bench { get; private set; }
 
     public bool DebugLog { get; private set; }
+
+    public bool Diagnostics { get; private set; }
 
     public bool Help { get; private set; }
 
