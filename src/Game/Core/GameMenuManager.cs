@@ -89,7 +89,8 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
 
         if (state == GameState.MAINMENU)
         {
-            // The banner advert is hidden here once the advert driver exists.
+            World.Current.Services.Get<IBannerAdverts>()?.HideBanner();
+
             // Requested before the switch, so when the menu scene shows the state is already MAINMENU.
             SceneManager.LoadScene(MenuSceneName);
         }

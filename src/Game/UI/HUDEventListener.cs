@@ -132,8 +132,7 @@ public partial class HUDEventListener : Component
         AdsManager.Instance.SetCurrentGameState(AdsManager.GameState.GAMEPLAY);
         GameMenuManager.Instance.ChangeState(GameState.GAMEPLAY, true);
         GAManager.Instance.LogDesignEvent("Gameplay:Env" + UserPrefs.currentEnv + ":Started");
-
-        // The banner is allowed and shown here once the advert driver exists.
+        World.Current.Services.Get<IBannerAdverts>()?.AllowAndShowBanner();
     }
 
     public void OnClickPauseBtn()

@@ -44,13 +44,13 @@ public class MainmenuEventListener : Component
         Invoke(nameof(LoadInventoryAssets), AssetLoadDelay);
         GAManager.Instance.LogDesignEvent("MainMenu:Start");
 
-        // No store is connected on this platform, so the purchase cannot be offered.
+        // The purchase is offered only where a store takes it.
         noAdsBtn?.SetActive(!UserPrefs.isIgnoreAds && StoreAvailable);
         AdsManager.Instance.SetCurrentGameState(AdsManager.GameState.MAINMENU);
     }
 
-    /// <summary>Whether purchases can be made here; the store integration answers this once it exists.</summary>
-    public static bool StoreAvailable => false;
+    /// <summary>Whether purchases can be made here: only where a store is registered and takes them.</summary>
+    public static bool StoreAvailable => World.TryCurrent?.Services.Get<IPurchaseStore>() is { CanPurchase: true };
 
     public void LoadInventoryAssets()
     {
