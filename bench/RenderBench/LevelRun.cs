@@ -41,7 +41,7 @@ internal static class LevelRun
             throw new InvalidOperationException($"{scene.Name} could not be started.");
         }
 
-        var sceneLayer = new SceneDrawLayer { BakeLight = !options.NoBake };
+        var sceneLayer = new SceneDrawLayer { BakeLight = !options.NoBake, ScreenEffects = !options.NoScreenLook };
         var uiLayer = new UiDrawLayer(content.Root, host.World);
         sceneLayer.Load();
         uiLayer.Load();
@@ -69,6 +69,11 @@ internal static class LevelRun
                 {
                     clock.Restart();
                     Tick(host);
+                    if (options.Covered)
+                    {
+                        RenderRegistry.For(host.World).ViewCovered = true;
+                    }
+
                     Pose(host.World, eye, facing, firstView + f);
                     DrawEngine(host.World, sceneLayer, uiLayer);
                     TakeShot(options, scene, "engine", blockIndex == 0 && f == 0);

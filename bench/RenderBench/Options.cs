@@ -35,7 +35,7 @@ internal readonly record struct BenchScene(string Name, Vector3? Eye, float YawD
 internal sealed class Options
 {
     public const string Usage =
-        "RenderBench [--scene NAME[@X,Y,Z,YAW]]... [--frames N] [--block N] [--warmup N] [--content DIR] [--light-cache DIR] [--no-bake] [--shots DIR]\n"
+        "RenderBench [--scene NAME[@X,Y,Z,YAW]]... [--frames N] [--block N] [--warmup N] [--content DIR] [--light-cache DIR] [--no-bake] [--no-screen-look] [--covered] [--shots DIR]\n"
         + "  Each level runs as in the game (world ticks, 3D view, UI) in blocks interleaved with a bare raylib loop drawing\n"
         + "  the same meshes with the general scene shader, one draw per renderer, seen from the same camera.";
 
@@ -50,6 +50,12 @@ internal sealed class Options
     public int WarmUp { get; private set; } = 60;
 
     public string? ContentDirectory { get; private set; }
+
+    /// <summary>Measure the engine's frames with a screen over the view (as the game-over screen or a menu).</summary>
+    public bool Covered { get; private set; }
+
+    /// <summary>Show the view with a neutral screen look.</summary>
+    public bool NoScreenLook { get; private set; }
 
     /// <summary>Draw without baked light: every surface lights itself per pixel.</summary>
     public bool NoBake { get; private set; }
@@ -87,6 +93,12 @@ internal sealed class Options
                 case "--content" when next is not null:
                     options.ContentDirectory = next;
                     i++;
+                    break;
+                case "--covered":
+                    options.Covered = true;
+                    break;
+                case "--no-screen-look":
+                    options.NoScreenLook = true;
                     break;
                 case "--no-bake":
                     options.NoBake = true;

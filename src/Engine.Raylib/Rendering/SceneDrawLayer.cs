@@ -70,6 +70,10 @@ public sealed class SceneDrawLayer : IDrawLayer
     private Vector2 frameSize = new(1280, 720);
     private float renderScale = 1f;
     private RenderTexture2D target;
+    private int frameShift;
+
+    // The scene whose picture the target holds, or null when it holds none worth showing again.
+    private Scene? heldScene;
 
     public SceneDrawLayer()
     {
@@ -113,6 +117,12 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// </summary>
     public bool BakeLight { get; set; } = true;
 
+    /// <summary>
+    /// Give the view the scene's screen look (exposure, tone curve, grade, saturation, contrast, vignette, grain) and
+    /// the game's wash; off, a neutral look (the tone curve only).
+    /// </summary>
+    public bool ScreenEffects { get; set; } = true;
+
     /// <summary>How the current scene's static light was had (read back or baked, and how long it took).</summary>
     public LightBakeReport? LastBake => lighting?.LastReport;
 
@@ -122,14 +132,14 @@ public sealed class SceneDrawLayer : IDrawLayer
         var made = new List<SceneShader>();
         foreach (int lights in SceneShaderSource.LightSteps)
         {
-            made.Add(new SceneShader(baked: false, lights));
+            made.Add(new SceneShader(baked: false, lights, screenLook: true));
         }
 
         if (BakeLight)
         {
             foreach (int lights in SceneShaderSource.LightSteps)
             {
-                made.Add(new SceneShader(baked: true, lights));
+                made.Add(new SceneShader(baked: true, lights, screenLook: true));
             }
         }
 
@@ -173,30 +183,45 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
 
         KeepStaticBatches(world, registry);
+        int width = (int)frameSize.X;
+        int height = (int)frameSize.Y;
+        var destination = new Rectangle(0f, 0f, width, height);
+        if (heldScene != world.ActiveScene)
+        {
+            heldScene = null;
+        }
+
+        // Behind a screen that covers the view the last picture stands in for the scene: nothing moves there worth the drawing.
+        if (registry.ViewCovered && heldScene is not null && target.Id != 0)
+        {
+            Present(registry, destination);
+            ReleaseFrame();
+            return;
+        }
+
         if (ScaleGovernor is { } governor && governor.Update(Raylib_cs.Raylib.GetFrameTime()))
         {
             RenderScale = governor.Scale;
         }
 
-        int width = (int)frameSize.X;
-        int height = (int)frameSize.Y;
-        bool scaled = renderScale < 0.999f && EnsureTarget((int)MathF.Max(16f, MathF.Round(width * renderScale)), (int)MathF.Max(16f, MathF.Round(height * renderScale)));
-        if (scaled)
+        // Drawn off screen when scaled, and when a screen has just come over the view, so its picture can be shown again.
+        bool offscreen = (registry.ViewCovered || renderScale < 0.999f)
+            && EnsureTarget((int)MathF.Max(16f, MathF.Round(width * renderScale)), (int)MathF.Max(16f, MathF.Round(height * renderScale)));
+        if (offscreen)
         {
             Raylib_cs.Raylib.BeginTextureMode(target);
         }
 
         DrawScene(registry, camera, Engine.Animation.ParticleRegistry.Of(world));
-        if (scaled)
+        if (offscreen)
         {
             Raylib_cs.Raylib.EndTextureMode();
-            // Render textures are stored bottom-up: a negative source height flips them upright.
-            var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
-            var destination = new Rectangle(0f, 0f, width, height);
-            Raylib_cs.Raylib.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            // Flushed now, so the view is on screen for a screenshot taken before the frame ends.
-            Rlgl.DrawRenderBatchActive();
-            RenderStats.DrawCalls++;
+            heldScene = world.ActiveScene;
+            Present(registry, destination);
+        }
+        else
+        {
+            heldScene = null;
         }
 
         ReleaseFrame();
@@ -210,6 +235,7 @@ public sealed class SceneDrawLayer : IDrawLayer
             target = default;
         }
 
+        heldScene = null;
         batchMeshes.Dispose();
         particles.Dispose();
         batcher?.Clear();
@@ -241,9 +267,10 @@ public sealed class SceneDrawLayer : IDrawLayer
         Vector3 eye = camera.Transform.Position;
         float maxDistance = MathF.Min(camera.ClipRange.Far, settings.FullFogDistance);
 
+        ScreenLook look = ScreenEffects ? registry.Settings?.Look ?? ScreenLook.Neutral : new ScreenLook(1f, Color.White, 1f, 1f, 0f, 0f);
+        Color wash = ScreenEffects ? registry.Wash : default;
         Color clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : settings.SkyColor;
-        (byte r, byte g, byte b, _) = ColorSpace.ToSrgbBytes(clear);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
+        Raylib_cs.Raylib.ClearBackground(SkyOnScreen(clear, look, wash));
 
         ChooseFrameLights(registry, eye, out Light? sun);
         itemCount = 0;
@@ -264,10 +291,14 @@ public sealed class SceneDrawLayer : IDrawLayer
             DrawDepth(depthShader);
         }
 
+        int viewWidth = Rlgl.GetFramebufferWidth();
+        int viewHeight = Rlgl.GetFramebufferHeight();
+        float shift = (frameShift++ % 61) * 3.7f;
         foreach (SceneShader program in programs)
         {
             program.SetEnvironment(eye, settings);
             program.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));
+            program.SetScreenLook(look, wash, viewWidth, viewHeight, shift);
         }
 
         DrawLit();
@@ -275,6 +306,35 @@ public sealed class SceneDrawLayer : IDrawLayer
 
         Rlgl.SetCullFace(CullBack);
         Raylib_cs.Raylib.EndMode3D();
+    }
+
+    /// <summary>The sky as the screen look turns it, the way the pixel programs turn what they draw (without vignette and grain).</summary>
+    private static Raylib_cs.Color SkyOnScreen(Color sky, in ScreenLook look, Color wash)
+    {
+        static float Curve(float c) => ScreenLook.ToneCurve(c);
+        var c = new Vector3(MathF.Max(0f, sky.R), MathF.Max(0f, sky.G), MathF.Max(0f, sky.B));
+        c *= new Vector3(look.Grade.R, look.Grade.G, look.Grade.B) * look.Exposure;
+        c = new Vector3(Curve(c.X), Curve(c.Y), Curve(c.Z));
+        float luma = Vector3.Dot(c, new Vector3(0.2126f, 0.7152f, 0.0722f));
+        c = Vector3.Lerp(new Vector3(luma), c, look.Saturation);
+        float amount = float.IsFinite(wash.A) ? Math.Clamp(wash.A, 0f, 1f) : 0f;
+        c = Vector3.Lerp(c, new Vector3(luma) * new Vector3(MathF.Max(0f, wash.R), MathF.Max(0f, wash.G), MathF.Max(0f, wash.B)) * 1.6f, amount);
+        Vector3 display = Vector3.SquareRoot(Vector3.Max(c, Vector3.Zero));
+        display = ((display - new Vector3(0.5f)) * look.Contrast) + new Vector3(0.5f);
+        static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Raylib_cs.Color(Byte(display.X), Byte(display.Y), Byte(display.Z), (byte)255);
+    }
+
+    /// <summary>Puts the off-screen view on the screen.</summary>
+    private void Present(RenderRegistry registry, Rectangle destination)
+    {
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
+        Raylib_cs.Raylib.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+        // Flushed now, so the view is on screen for a screenshot taken before the frame ends.
+        Rlgl.DrawRenderBatchActive();
+        RenderStats.DrawCalls++;
     }
 
     /// <summary>The off-screen target of a scaled view, remade when the window's size changes; false if it cannot be made.</summary>

@@ -29,15 +29,20 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int lightConeLoc;
     private readonly int sunDirectionLoc;
     private readonly int sunColorLoc;
+    private readonly int gradeLoc;
+    private readonly int toneLoc;
+    private readonly int washLoc;
+    private readonly int screenLoc;
 
     /// <param name="baked">The program of static geometry with baked light instead of the general one.</param>
     /// <param name="lights">The fixed number of lights it adds per pixel, or -1 for as many as it is given.</param>
-    public SceneShader(bool baked = false, int lights = -1)
+    /// <param name="screenLook">Apply the scene's screen look (<see cref="SetScreenLook"/>) as pixels are written.</param>
+    public SceneShader(bool baked = false, int lights = -1, bool screenLook = false)
     {
         Lights = lights;
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(
             baked ? SceneShaderSource.BakedVertex : SceneShaderSource.Vertex,
-            SceneShaderSource.FragmentSource(baked, lights));
+            SceneShaderSource.FragmentSource(baked, lights, screenLook));
         IsValid = Raylib_cs.Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid)
         {
@@ -65,6 +70,10 @@ internal sealed unsafe class SceneShader : IDisposable
         lightConeLoc = Location("lightCone");
         sunDirectionLoc = Location("sunDirection");
         sunColorLoc = Location("sunColor");
+        gradeLoc = Location("grade");
+        toneLoc = Location("tone");
+        washLoc = Location("wash");
+        screenLoc = Location("screen");
     }
 
     public Shader Shader { get; }
@@ -113,6 +122,16 @@ internal sealed unsafe class SceneShader : IDisposable
 
                 return new Vector4(-1f / (end - start), end / (end - start), 0f, 0f);
         }
+    }
+
+    /// <summary>The screen look and the game's wash for a view of the given size; <paramref name="shift"/> moves the grain each frame.</summary>
+    public void SetScreenLook(in ScreenLook look, Color wash, float width, float height, float shift)
+    {
+        SetVec4(gradeLoc, new Vector4(Rgb(look.Grade) * look.Exposure * ScreenLook.ToneGain, 1f / (ScreenLook.WhitePoint * ScreenLook.WhitePoint)));
+        SetVec4(toneLoc, new Vector4(look.Saturation, look.Contrast, look.Vignette * 1.6f, look.Grain));
+        float amount = float.IsFinite(wash.A) ? Math.Clamp(wash.A, 0f, 1f) : 0f;
+        SetVec4(washLoc, new Vector4(Rgb(wash) * 1.6f, amount));
+        SetVec4(screenLoc, new Vector4(1f / MathF.Max(1f, width), 1f / MathF.Max(1f, height), shift, 0.5f - (0.5f * look.Contrast)));
     }
 
     /// <summary>The one directional light, or none (black).</summary>

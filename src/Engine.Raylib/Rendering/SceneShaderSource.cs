@@ -30,8 +30,11 @@ internal static class SceneShaderSource
     /// </summary>
     public static readonly string BakedVertex = VertexSource(baked: true);
 
-    /// <summary>The pixel stage of a variant: baked or general, for a fixed number of lights (-1: as many as the uniform says).</summary>
-    public static string FragmentSource(bool baked, int lights) => FragmentTemplate(baked, lights);
+    /// <summary>
+    /// The pixel stage of a variant: baked or general, for a fixed number of lights (-1: as many as the uniform says),
+    /// with or without the screen look (tone curve, grade, wash, vignette and grain) applied as each pixel is written.
+    /// </summary>
+    public static string FragmentSource(bool baked, int lights, bool screenLook = false) => FragmentTemplate(baked, lights, screenLook);
 
     private static string Variant(bool baked) => baked ? "#define BAKED 1" : "#define BAKED 0";
 
@@ -90,10 +93,11 @@ internal static class SceneShaderSource
         }
         """;
 
-    private static string FragmentTemplate(bool baked, int lights) => $$"""
+    private static string FragmentTemplate(bool baked, int lights, bool screenLook) => $$"""
         #version 330
         {{Variant(baked)}}
         {{LightLimit(lights)}}
+        #define SCREEN_LOOK {{(screenLook ? 1 : 0)}}
         #define MAX_LIGHTS {{MaxLights}}
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -122,6 +126,13 @@ internal static class SceneShaderSource
         uniform vec4 lightColor[MAX_LIGHTS];      // rgb * intensity, bounce fill
         uniform vec4 lightSpot[MAX_LIGHTS];       // xyz where it shines, w unused
         uniform vec4 lightCone[MAX_LIGHTS];       // cone factor = clamp(cos * x + y); x = 0, y = 1 for a point light
+
+        #if SCREEN_LOOK
+        uniform vec4 grade;           // rgb: grade times exposure; w: 1 / white point squared
+        uniform vec4 tone;            // saturation, contrast, vignette, grain
+        uniform vec4 wash;            // rgb the view is washed towards (times 1.6), how far
+        uniform vec4 screen;          // 1 / width, 1 / height of the view, a shift that changes every frame, contrast offset
+        #endif
 
         out vec4 finalColor;
 
@@ -197,9 +208,27 @@ internal static class SceneShaderSource
                 * exp2(-eyeDistance * (fogParams.z + fogParams.w * eyeDistance));
             color = mix(fogColor, color, fog);
 
+        #if SCREEN_LOOK
+            // The screen look, as each pixel is written rather than in a pass of its own over the finished view
+            // (which costs the software rasteriser a quarter of a frame): exposure and grade, a tone curve, saturation,
+            // the game's wash, contrast, vignette and grain, in as few operations as they go.
+            // Exposure and grade come premultiplied in grade.rgb; the tone curve is Reinhard's with a white point
+            // (grade.w = 1 / white²), one division: highlights roll off instead of clipping.
+            color *= grade.rgb;
+            color = color * (1.0 + color * grade.w) / (1.0 + color);
+            float luma = dot(color, vec3(0.2126, 0.7152, 0.0722));
+            color = mix(vec3(luma), color, tone.x);
+            color = mix(color, luma * wash.rgb, wash.a);
+            vec2 centred = gl_FragCoord.xy * screen.xy - 0.5;
+            // Contrast around the middle as one multiply-add (tone.y, screen.w), the vignette a falling square.
+            vec3 display = (sqrt(max(color, vec3(0.0))) * tone.y + screen.w) * (1.0 - tone.z * dot(centred, centred));
+            float grain = fract(52.9829189 * fract(dot(gl_FragCoord.xy + screen.z, vec2(0.06711056, 0.00583715)))) - 0.5;
+            finalColor = vec4(display + grain * tone.w, 1.0);
+        #else
             // Encode for the display (gamma 2), with a little noise so dark gradients do not band.
             float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             finalColor = vec4(sqrt(max(color, vec3(0.0))) + dither / 255.0, 1.0);
+        #endif
         }
         """;
 }

@@ -30,6 +30,18 @@ public sealed class RenderRegistry
     /// <summary>The scene's render settings: the one enabled last, or null when none is.</summary>
     public RenderSettings? Settings => settings.Count > 0 ? settings[^1] : null;
 
+    /// <summary>
+    /// Set while a screen covers the 3D view (a menu, the game-over screen): the view then shows the last frame drawn
+    /// instead of drawing the scene again each frame.
+    /// </summary>
+    public bool ViewCovered { get; set; }
+
+    /// <summary>
+    /// A colour the whole view is washed towards, by its alpha (0 none, 1 fully): the game drives it, e.g. with the
+    /// player's fear. Applied in the full-screen pass, so it costs nothing extra.
+    /// </summary>
+    public Color Wash { get; set; } = new(0f, 0f, 0f, 0f);
+
     /// <summary>The registry of a world, made on first use.</summary>
     public static RenderRegistry For(World world)
     {

@@ -30,10 +30,39 @@ public class RenderSettings : Component
     /// <summary>What cameras clearing to the sky show where nothing is drawn; usually the fog colour so the distance melts into it.</summary>
     public Color SkyColor { get; set; } = new(0.015f, 0.015f, 0.02f);
 
+    /// <summary>How bright the picture is made before its tones are fitted to the screen (1 leaves it).</summary>
+    public float Exposure { get; set; } = 1f;
+
+    /// <summary>The scene's colour grade: the picture is multiplied by it (white leaves it).</summary>
+    public Color GradeColor { get; set; } = Color.White;
+
+    /// <summary>1 leaves colours; below greys them, above strengthens them.</summary>
+    public float Saturation { get; set; } = 1f;
+
+    /// <summary>1 leaves the tones; above spreads them apart around the middle.</summary>
+    public float Contrast { get; set; } = 1f;
+
+    /// <summary>How much the corners darken, 0 to 1.</summary>
+    public float Vignette { get; set; } = 0.3f;
+
+    /// <summary>Strength of the moving film grain, 0 to 1 (0.03 is faint).</summary>
+    public float Grain { get; set; } = 0.025f;
+
+    /// <summary>The look of the full-screen pass, sanitised.</summary>
+    public ScreenLook Look => new(
+        Positive(Exposure, 1f),
+        new Color(Positive(GradeColor.R, 1f), Positive(GradeColor.G, 1f), Positive(GradeColor.B, 1f)),
+        Positive(Saturation, 1f),
+        Positive(Contrast, 1f),
+        Math.Clamp(float.IsFinite(Vignette) ? Vignette : 0f, 0f, 1f),
+        Math.Clamp(float.IsFinite(Grain) ? Grain : 0f, 0f, 1f));
+
     /// <summary>The settings in force in the current world: the last enabled render settings, else <see cref="Defaults"/>.</summary>
     public static RenderSettingsValues Current => RenderRegistry.Of(World.TryCurrent)?.Settings?.Values ?? Defaults;
 
     public RenderSettingsValues Values => new(AmbientColor, Fog, FogMode, FogColor, FogStartDistance, FogEndDistance, FogDensity, SkyColor);
+
+    private static float Positive(float value, float fallback) => float.IsFinite(value) && value >= 0f ? value : fallback;
 
     protected internal override void OnEnable()
     {
@@ -78,4 +107,27 @@ public readonly record struct RenderSettingsValues(
             };
         }
     }
+}
+
+/// <summary>What the full-screen pass does to a scene's picture: exposure, grade, saturation, contrast, vignette and grain.</summary>
+public readonly record struct ScreenLook(float Exposure, Color Grade, float Saturation, float Contrast, float Vignette, float Grain)
+{
+    /// <summary>The linear brightness the tone curve maps to full white.</summary>
+    public const float WhitePoint = 2.5f;
+
+    /// <summary>What the picture is brightened by before the tone curve, so middle tones come out where they went in.</summary>
+    public const float ToneGain = 1.5f;
+
+    /// <summary>
+    /// The tone curve (Reinhard's with <see cref="WhitePoint"/>, after <see cref="ToneGain"/>): what linear light
+    /// becomes before it is encoded for the screen; dark and middle tones keep their brightness, highlights roll off.
+    /// </summary>
+    public static float ToneCurve(float c)
+    {
+        c *= ToneGain;
+        return c * (1f + (c / (WhitePoint * WhitePoint))) / (1f + c);
+    }
+
+    /// <summary>A scene without render settings.</summary>
+    public static readonly ScreenLook Neutral = new(1f, Color.White, 1f, 1f, 0.3f, 0.025f);
 }

@@ -159,7 +159,13 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         {
             OnBackKey();
         }
+
+        Engine.Rendering.RenderRegistry.For(World.Current).ViewCovered = CoversView(currentGameState);
     }
+
+    /// <summary>Screens drawn over the whole 3D view, behind which the view keeps its last picture instead of being drawn again.</summary>
+    public static bool CoversView(GameState state) => state is GameState.GAMEOVER or GameState.PAUSED or GameState.INVENTORY
+        or GameState.LEVELSETTINGS or GameState.MAP or GameState.STORE or GameState.RATEUS or GameState.SHOWAD or GameState.LOADING;
 
     protected override void OnDestroyed()
     {

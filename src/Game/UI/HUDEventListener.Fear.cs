@@ -28,6 +28,15 @@ public partial class HUDEventListener
     /// <summary>0 calm, 1 the clown near, 2 the clown very near.</summary>
     public int fearLevel;
 
+    /// <summary>How far the view is washed red at fear 1 and at fear 2, and how fast the wash follows the fear (per second).</summary>
+    public const float FearWashLow = 0.22f;
+
+    public const float FearWashHigh = 0.45f;
+
+    public const float FearWashRate = 1.5f;
+
+    private float fearWash;
+
     private SimpleAnimation? heartAnimation;
 
     /// <summary>Told once a second by the clown; the heart's own animation runs at the fear level's speed.</summary>
@@ -43,6 +52,7 @@ public partial class HUDEventListener
     protected override void Update()
     {
         UpdateHeart();
+        UpdateFearWash();
         if (_player is { IsDestroyed: false } player && GameMenuManager.ExistingInstance is { } manager)
         {
             player.isGhostModeActive = manager.isGhostModeActive;
@@ -79,6 +89,16 @@ public partial class HUDEventListener
         {
             World.Current.Services.Get<IDevice>()?.HapticPulse();
         }
+    }
+
+    /// <summary>The red the view is washed with follows the fear, and swells a little with each beat of the heart.</summary>
+    private void UpdateFearWash()
+    {
+        float target = fearLevel <= 0 ? 0f : fearLevel == 1 ? FearWashLow : FearWashHigh;
+        float step = FearWashRate * Time.DeltaTime;
+        fearWash = fearWash < target ? MathF.Min(target, fearWash + step) : MathF.Max(target, fearWash - step);
+        float beat = HeartImg is { IsDestroyed: false } heart && fearLevel > 0 ? MathF.Max(0f, heart.Transform.LocalScale.X - 1f) : 0f;
+        Engine.Rendering.RenderRegistry.For(World.Current).Wash = new Color(0.85f, 0.06f, 0.04f, Math.Clamp(fearWash * (1f + beat), 0f, 1f));
     }
 
     /// <summary>The curve's value at a time wrapped into its length, so a one-beat curve beats for ever; no curve is a still heart.</summary>

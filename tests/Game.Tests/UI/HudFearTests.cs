@@ -45,4 +45,27 @@ public sealed class HudFearTests
         game.Host.Step();
         Assert.False(hud.HeartImg.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Fear_washes_the_view_red_by_its_level_and_the_wash_fades_when_calm()
+    {
+        using var game = new HudFixture();
+        HUDEventListener hud = game.Hud;
+        Engine.Rendering.RenderRegistry view = Engine.Rendering.RenderRegistry.For(game.Host.World);
+        game.Host.Step();
+        Assert.Equal(0f, view.Wash.A);
+
+        foreach ((int level, float wash) in new[] { (1, HUDEventListener.FearWashLow), (2, HUDEventListener.FearWashHigh) })
+        {
+            hud.SetHeartRate(level);
+            game.Host.Step(90);
+            // At least the level's wash, a little more while the heart swells; red above all.
+            Assert.InRange(view.Wash.A, wash, wash * 1.4f);
+            Assert.True(view.Wash.R > 5f * view.Wash.G);
+        }
+
+        hud.SetHeartRate(0);
+        game.Host.Step(90);
+        Assert.Equal(0f, view.Wash.A);
+    }
 }

@@ -334,4 +334,20 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(GameState.MAINMENU, game.State);
         Assert.Equal(0.25f, PlayerPrefs.GetFloat(SoundManager.MusicVolumeKey, 1f), 3);
     }
+
+    [Fact]
+    public void Screens_over_play_hold_the_last_picture_of_the_view_and_play_draws_it_again()
+    {
+        Engine.Rendering.RenderRegistry view = Engine.Rendering.RenderRegistry.For(game.Host.World);
+        foreach ((GameState state, bool covered) in new[]
+        {
+            (GameState.GAMEPLAY, false), (GameState.GAMEOVER, true), (GameState.GAMEPLAY, false),
+            (GameState.PAUSED, true), (GameState.GAMEPLAY, false), (GameState.INVENTORY, true), (GameState.GAMEPLAY, false),
+        })
+        {
+            game.Enter(state);
+            game.Host.Step();
+            Assert.True(view.ViewCovered == covered, $"{state}: covered {view.ViewCovered}");
+        }
+    }
 }
