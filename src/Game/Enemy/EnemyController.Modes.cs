@@ -27,7 +27,7 @@ public partial class EnemyController
                 StepPatrol();
                 break;
             case EnemyMovementType.FollowingPlayer:
-                Accelerate();
+                Accelerate(dt);
                 if (heartbeatAudioSource.IsAlive() && heartbeatAudioSource.Pitch < HeartbeatChasePitch)
                 {
                     heartbeatAudioSource.Pitch += HeartbeatPitchStep;
@@ -59,7 +59,7 @@ public partial class EnemyController
                 break;
             case EnemyMovementType.FollowingLastPlayerPosition:
                 SetFloat(SpeedModifierParameter, followSpeedModifier);
-                Accelerate();
+                Accelerate(dt);
                 ArriveAndScan();
                 break;
             case EnemyMovementType.Fainting:
@@ -107,17 +107,21 @@ public partial class EnemyController
         SoundManager.Instance.StopClosingInSound();
     }
 
-    /// <summary>Agent speed and body speed each grow by one step per frame until they pass the cap.</summary>
-    private void Accelerate()
+    /// <summary>
+    /// Agent speed and body speed each grow by one step per <see cref="SpeedUpStepSeconds"/> of game time until they
+    /// pass the cap: by game time, so a fast machine's many frames do not bring the clown to full speed at once.
+    /// </summary>
+    private void Accelerate(float dt)
     {
+        float step = increaseSpeedFactor * (dt / SpeedUpStepSeconds);
         if (agent is not null && agent.Speed < maxSpeed)
         {
-            agent.Speed += increaseSpeedFactor;
+            agent.Speed += step;
         }
 
         if (character is not null && character.MoveSpeedMultiplier < maxSpeed)
         {
-            character.MoveSpeedMultiplier += increaseSpeedFactor;
+            character.MoveSpeedMultiplier += step;
         }
     }
 

@@ -10,6 +10,12 @@ public partial class EnemyController
     /// <summary>The player came into (or left) one of the sensing volumes.</summary>
     public void PlayerDetectedFromTrigger(TriggerType triggerType, bool isTriggerEnter)
     {
+        // Whether the player is in the catch volume is kept even while nothing else is heard (knocked out, say).
+        if (triggerType == TriggerType.PlayerCaughtTrigger)
+        {
+            IsPlayerInCatchVolume = isTriggerEnter;
+        }
+
         if (!Player.IsAlive() || !playerController.IsAlive() || IsKnockedOut)
         {
             return;
@@ -29,11 +35,7 @@ public partial class EnemyController
                     FacePlayer();
                 }
 
-                if (isPlayerInSight && isTriggerEnter && !Player.isPlayerHidden)
-                {
-                    PlayPlayerCaughtClip();
-                }
-
+                OnCatchVolume(isTriggerEnter);
                 break;
         }
     }

@@ -37,6 +37,8 @@ public partial class EnemyController
         PlayClownDialogues(false);
         RetargetTowardPlayer();
         ApplySight(dt);
+        TrackChase(dt);
+        TryCapture();
         if (heartbeatAudioSource.IsAlive() && !heartbeatAudioSource.IsPlaying)
         {
             heartbeatAudioSource.Play();

@@ -156,6 +156,7 @@ public partial class EnemyController : Component
 
         isPlayerCaught = false;
         isPlayerInSight = false;
+        ForgetChase();
         IsGameOverRequested = false;
         caughtInScenarioShown = false;
         SetBool(PlayerCaughtParameter, false);

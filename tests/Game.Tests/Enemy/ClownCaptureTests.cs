@@ -54,6 +54,60 @@ public sealed class ClownCaptureTests
         Assert.Equal(EnemyMovementType.FollowingPlayer, clown.currentMovementType);
     }
 
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(3.0f)]
+    [InlineData(6.0f)]
+    public void No_capture_comes_before_the_clown_has_chased_the_seen_player_for_a_second(float apart)
+    {
+        // The player steps out right in front of the clown (or a little way off): seen at once, taken only after the chase.
+        using var game = new ArenaFixture();
+        EnemyController clown = game.Clown;
+        game.PlaceClown(0f, -12f, yaw: 0f);
+        game.PlacePlayer(0f, -12f + apart, yaw: 180f);
+
+        float chaseStart = -1f;
+        float time = 0f;
+        bool caught = game.Host.RunUntil(
+            () =>
+            {
+                time += game.Host.FrameSeconds;
+                if (chaseStart < 0f && clown.currentMovementType == EnemyMovementType.FollowingPlayer)
+                {
+                    chaseStart = time;
+                }
+
+                return clown.isPlayerCaught;
+            },
+            300);
+
+        Assert.True(caught, "the clown never caught him");
+        Assert.True(chaseStart >= 0f, "he was caught without being chased");
+        Assert.True(time - chaseStart >= EnemyController.MinChaseSecondsBeforeCapture - 1e-3f, $"caught {time - chaseStart:0.00} s into the chase");
+    }
+
+    [Fact]
+    public void The_chase_speeds_up_by_game_time_whatever_the_frame_rate()
+    {
+        float SpeedHalfASecondIntoTheChase(float frameSeconds)
+        {
+            using var game = new ArenaFixture();
+            EnemyController clown = game.Clown;
+            game.PlaceClown(0f, -12f, yaw: 0f);
+            game.PlacePlayer(0f, -6f, yaw: 180f);
+            Assert.True(game.Host.RunUntil(() => clown.currentMovementType == EnemyMovementType.FollowingPlayer, 100), "no chase");
+            for (float t = 0f; t < 0.5f; t += frameSeconds)
+            {
+                game.Host.Loop.RunFrame(frameSeconds);
+            }
+
+            return game.Mover.MoveSpeedMultiplier;
+        }
+
+        // A fast machine's 400 frames a second bring the clown no sooner to full speed than 50 do.
+        Assert.Equal(SpeedHalfASecondIntoTheChase(0.02f), SpeedHalfASecondIntoTheChase(0.0025f), 2);
+    }
+
     [Fact]
     public void AReviveResetsTheClownToASpawnPointOnPatrolWithItsSensesRunning()
     {
