@@ -279,6 +279,7 @@ public static class GameProgram
 
     public static bool StartScenes(World world, string? requestedScene, TextWriter errors)
     {
+        LevelLoadMemory.Install(world);
         try
         {
             world.LoadSceneNow(GameSetup.FirstScene);
