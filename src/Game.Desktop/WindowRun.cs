@@ -53,11 +53,24 @@ internal static class WindowRun
             }
 
             var frameTimes = options.FrameTimes ? new FrameTimeLog() : null;
-            HostRunResult result = host.Run(options.Frames, options.ScreenshotFile, StopOnFatal(host) + (frameTimes is null ? null : frameTimes.Mark));
-            frameTimes?.Print(Console.Out, scene.RenderScale);
-            if (SceneLoadFailures.FatalMessage is not null)
+
+            // The message is the world's; it is read while the world runs, since the run ends it.
+            string? fatal = null;
+            void StopOnFatal()
             {
-                Console.Error.WriteLine(SceneLoadFailures.FatalMessage);
+                fatal = SceneLoadFailures.FatalMessage;
+                if (fatal is not null)
+                {
+                    host.RequestClose();
+                }
+            }
+
+            Action perFrame = StopOnFatal;
+            HostRunResult result = host.Run(options.Frames, options.ScreenshotFile, perFrame + (frameTimes is null ? null : frameTimes.Mark));
+            frameTimes?.Print(Console.Out, scene.RenderScale);
+            if (fatal is not null)
+            {
+                Console.Error.WriteLine(fatal);
                 return GameProgram.ExitFailure;
             }
 
@@ -75,14 +88,6 @@ internal static class WindowRun
             return GameProgram.ExitFailure;
         }
     }
-
-    private static Action StopOnFatal(RaylibHost host) => () =>
-    {
-        if (SceneLoadFailures.FatalMessage is not null)
-        {
-            host.RequestClose();
-        }
-    };
 
     private static IEnumerable<(string Key, string Value)> DiagnosticsFields()
     {

@@ -27,6 +27,7 @@ public sealed partial class World
     private readonly List<(FrameHookOrder Order, Action Hook)> frameEndHooks = new();
     private readonly Dictionary<Type, Func<string, object?>> resourceLoaders = new();
     private readonly Dictionary<string, Template?> templateCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, object> facadeState = new();
     private readonly List<Component> scratch = new();
     private readonly List<Component> startBatch = new();
     private readonly List<Component> joinBatch = new();
@@ -109,6 +110,20 @@ public sealed partial class World
         int at = hooks.FindLastIndex(h => h.Order <= order) + 1;
         hooks.Insert(at, (order, hook));
     }
+
+    /// <summary>The world's value for a static facade's state (see <see cref="PerWorld{T}"/>), made on first use.</summary>
+    internal object FacadeState(object key, Func<object, object> create)
+    {
+        if (!facadeState.TryGetValue(key, out object? value))
+        {
+            value = create(key);
+            facadeState[key] = value;
+        }
+
+        return value;
+    }
+
+    internal void SetFacadeState(object key, object value) => facadeState[key] = value;
 
     public void RegisterResourceLoader<T>(Func<string, T?> loader)
         where T : class => resourceLoaders[typeof(T)] = path => loader(path);

@@ -13,10 +13,14 @@ namespace FindingMartin.Audio;
 public sealed partial class SoundManager : SingletonBase<SoundManager>
 {
     /// <summary>Effects volume, 0 to 1.</summary>
-    public static float sfxVolume = 1f;
+    private static readonly PerWorldValue<float> SfxVolumeState = new(1f);
+
+    public static float sfxVolume { get => SfxVolumeState.Value; set => SfxVolumeState.Value = value; }
 
     /// <summary>Music volume, 0 to 1.</summary>
-    public static float musicVolume = 1f;
+    private static readonly PerWorldValue<float> MusicVolumeState = new(1f);
+
+    public static float musicVolume { get => MusicVolumeState.Value; set => MusicVolumeState.Value = value; }
 
     public AudioClip? menuBgMusic;
     public AudioClip? hqBgMusic;

@@ -1,33 +1,20 @@
-using FindingMartin.Audio;
-using FindingMartin.Core.Launch;
 using FindingMartin.Interaction;
-using FindingMartin.Player;
-using FindingMartin.Services;
-using FindingMartin.UI;
-using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Core;
 
 /// <summary>
-/// Every static the game keeps outside the world, put back to how the program starts: the host does this before it
-/// makes a world, so a second world in one process (the next test, say) starts as clean as the first.
+/// What the game keeps outside the world and shares between worlds of one process, put back to how the program starts:
+/// the host does this before it makes a world. Everything else the game keeps statically (progress, volumes, screen
+/// flags, pending messages, journal pages, remote values and their listeners) is already each world's own.
 /// </summary>
 internal static class GameStatics
 {
     public static void Reset()
     {
-        UserPrefs.ResetToInitialValues();
+        // Read from the content folder once and cached by path.
         GameConfig.Forget();
-        RemoteConfig.Forget();
-        SceneLoadFailures.Forget();
+
+        // Item assets are loaded once per content folder and shared; their run flags go back to the values as read.
         PuzzleItemAssets.ForgetRunState();
-        JournalItemsHandler.ResetPages();
-        GameOverEventListener.ClearReviveCallbacks();
-        GameOverEventListener.isGameFinished = false;
-        LoadingMenuEventListener.isFadeLoading = true;
-        HUDEventListener.NewInvCounter = 0;
-        TouchCamera.BlockTouch = false;
-        SoundManager.sfxVolume = 1f;
-        SoundManager.musicVolume = 1f;
     }
 }

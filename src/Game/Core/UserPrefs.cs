@@ -4,7 +4,8 @@ using Engine.Storage;
 namespace FindingMartin.Core;
 
 /// <summary>
-/// The game's progress and settings: public statics every part of the game reads and writes directly.
+/// The game's progress and settings: public statics every part of the game reads and writes directly, each a view of
+/// the current world's own record.
 /// <see cref="Load"/> and <see cref="Save"/> copy the persistent ones to and from the preference store.
 /// </summary>
 public static class UserPrefs
@@ -14,52 +15,57 @@ public static class UserPrefs
     public const int LocationColumns = 4;
     public const int EnvironmentCount = 7;
 
+    // Each world has its own record: two worlds in one process (the next test, say) never share progress.
+    private static readonly PerWorld<Record> Progress = new(static () => new Record());
+
+    private static Record Current => Progress.Value;
+
     // Keys are built once; the order of these arrays is the order of the store.
     private static readonly string[] HintKeys = BuildHintKeys();
     private static readonly string[] LocationKeys = BuildLocationKeys();
 
-    public static GameDifficultyMode enemyAIMode = GameDifficultyMode.Easy;
+    public static GameDifficultyMode enemyAIMode { get => Current.enemyAIMode; set => Current.enemyAIMode = value; }
 
     /// <summary>Seconds that must pass between two interstitial adverts; the remote value "iAdWait" overwrites it.</summary>
-    public static float iAd_wait = 30f;
+    public static float iAd_wait { get => Current.iAd_wait; set => Current.iAd_wait = value; }
 
-    public static float iAd_wait_ghostMode = 180f;
+    public static float iAd_wait_ghostMode { get => Current.iAd_wait_ghostMode; set => Current.iAd_wait_ghostMode = value; }
 
-    public static bool isIgnoreAds;
+    public static bool isIgnoreAds { get => Current.isIgnoreAds; set => Current.isIgnoreAds = value; }
 
     /// <summary>A loading screen exists.</summary>
-    public static bool isloading;
+    public static bool isloading { get => Current.isloading; set => Current.isloading = value; }
 
-    public static int noOfLives = 1;
+    public static int noOfLives { get => Current.noOfLives; set => Current.noOfLives = value; }
 
-    public static bool isTutorialRunning = true;
+    public static bool isTutorialRunning { get => Current.isTutorialRunning; set => Current.isTutorialRunning = value; }
 
-    public static bool isFirstIntroSeen;
+    public static bool isFirstIntroSeen { get => Current.isFirstIntroSeen; set => Current.isFirstIntroSeen = value; }
 
-    public static bool isStartOver = true;
+    public static bool isStartOver { get => Current.isStartOver; set => Current.isStartOver = value; }
 
-    public static bool isMapTutorialFinished;
+    public static bool isMapTutorialFinished { get => Current.isMapTutorialFinished; set => Current.isMapTutorialFinished = value; }
 
     /// <summary>Index into <see cref="Constants.GameEnvironments"/> of the environment to load or being played.</summary>
-    public static int currentEnv;
+    public static int currentEnv { get => Current.currentEnv; set => Current.currentEnv = value; }
 
     /// <summary>The environment to return to after a caught scenario.</summary>
-    public static int caughtEnv;
+    public static int caughtEnv { get => Current.caughtEnv; set => Current.caughtEnv = value; }
 
-    public static bool[] puzzleHintsRevealed = new bool[HintCount];
+    public static bool[] puzzleHintsRevealed { get => Current.puzzleHintsRevealed; set => Current.puzzleHintsRevealed = value; }
 
-    public static bool[,] puzzleItemsLocationRevealed = new bool[LocationRows, LocationColumns];
+    public static bool[,] puzzleItemsLocationRevealed { get => Current.puzzleItemsLocationRevealed; set => Current.puzzleItemsLocationRevealed = value; }
 
-    public static string lastGameOpenTime = "";
+    public static string lastGameOpenTime { get => Current.lastGameOpenTime; set => Current.lastGameOpenTime = value; }
 
     /// <summary>Loaded, never written.</summary>
-    public static string last8HourNotif = "null";
+    public static string last8HourNotif { get => Current.last8HourNotif; set => Current.last8HourNotif = value; }
 
     /// <summary>The neck tag's four-digit code; −1 until one is chosen.</summary>
-    public static int neckTagCode = -1;
+    public static int neckTagCode { get => Current.neckTagCode; set => Current.neckTagCode = value; }
 
     /// <summary>The locker's letter code, chosen once per run.</summary>
-    public static string lockerPuzzleCode = "";
+    public static string lockerPuzzleCode { get => Current.lockerPuzzleCode; set => Current.lockerPuzzleCode = value; }
 
     /// <summary>Fills the persistent fields from the store; a missing key leaves its field as it is.</summary>
     public static void Load()
@@ -133,28 +139,8 @@ public static class UserPrefs
         PlayerPrefs.Save();
     }
 
-    /// <summary>Puts every field back to the value it has when the program starts (a fresh run in tests).</summary>
-    internal static void ResetToInitialValues()
-    {
-        enemyAIMode = GameDifficultyMode.Easy;
-        iAd_wait = 30f;
-        iAd_wait_ghostMode = 180f;
-        isIgnoreAds = false;
-        isloading = false;
-        noOfLives = 1;
-        isTutorialRunning = true;
-        isFirstIntroSeen = false;
-        isStartOver = true;
-        isMapTutorialFinished = false;
-        currentEnv = 0;
-        caughtEnv = 0;
-        puzzleHintsRevealed = new bool[HintCount];
-        puzzleItemsLocationRevealed = new bool[LocationRows, LocationColumns];
-        lastGameOpenTime = "";
-        last8HourNotif = "null";
-        neckTagCode = -1;
-        lockerPuzzleCode = "";
-    }
+    /// <summary>Puts every field of the current world back to the value it has when the program starts.</summary>
+    internal static void ResetToInitialValues() => Progress.Reset();
 
     // The keys exist for 25 × 4 cells; an array someone replaced with another size is read only where both overlap.
     private static void LocationBounds(out int rows, out int columns)
@@ -199,5 +185,28 @@ public static class UserPrefs
         }
 
         return keys;
+    }
+
+    /// <summary>The fields of one world's progress, with the values a program starts with.</summary>
+    private sealed class Record
+    {
+        public GameDifficultyMode enemyAIMode = GameDifficultyMode.Easy;
+        public float iAd_wait = 30f;
+        public float iAd_wait_ghostMode = 180f;
+        public bool isIgnoreAds;
+        public bool isloading;
+        public int noOfLives = 1;
+        public bool isTutorialRunning = true;
+        public bool isFirstIntroSeen;
+        public bool isStartOver = true;
+        public bool isMapTutorialFinished;
+        public int currentEnv;
+        public int caughtEnv;
+        public bool[] puzzleHintsRevealed = new bool[HintCount];
+        public bool[,] puzzleItemsLocationRevealed = new bool[LocationRows, LocationColumns];
+        public string lastGameOpenTime = "";
+        public string last8HourNotif = "null";
+        public int neckTagCode = -1;
+        public string lockerPuzzleCode = "";
     }
 }

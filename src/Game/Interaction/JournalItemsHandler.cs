@@ -29,8 +29,11 @@ public partial class JournalItemsHandler : Component
     /// <summary>The clown held still while the panel is open.</summary>
     private EnemyController? heldClown;
 
+    // Each world's own pages, starting as a fresh program has them.
+    private static readonly PerWorld<bool[]> Pages = new(static () => (bool[])InitialPages.Clone());
+
     /// <summary>Found flag per page, 0 to 9.</summary>
-    public static readonly bool[] unlockedBookPageArray = (bool[])InitialPages.Clone();
+    public static bool[] unlockedBookPageArray => Pages.Value;
 
     /// <summary>The book's asset; obtained means the player owns the journal.</summary>
     public PuzzleItemScriptableObject? journalItemAsset;
@@ -79,7 +82,7 @@ public partial class JournalItemsHandler : Component
     public bool IsBookOwned => journalItemAsset is { isUnlocked: true };
 
     /// <summary>Back to pages 1, 3 and 7 only, as on a first program start.</summary>
-    public static void ResetPages() => InitialPages.CopyTo(unlockedBookPageArray, 0);
+    public static void ResetPages() => Pages.Reset();
 
     public static bool isPageAlreadyPicked(int index)
     {

@@ -24,7 +24,9 @@ public class TouchCamera : Component
     private const float StickDeadZone = 0.15f;
 
     /// <summary>While true no touch camera takes look input; cleared on every scene load.</summary>
-    public static bool BlockTouch;
+    private static readonly PerWorldValue<bool> BlockTouchState = new(false);
+
+    public static bool BlockTouch { get => BlockTouchState.Value; set => BlockTouchState.Value = value; }
 
     // The world whose scene loads clear the block (one subscription per world).
     private static World? clearingWorld;

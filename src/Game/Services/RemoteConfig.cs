@@ -12,16 +12,17 @@ public static class RemoteConfig
     public const string ContentFileName = "remote.yaml";
     public const string OverrideFileName = "remote-config.yaml";
 
-    private static readonly Dictionary<string, string> Values = new(StringComparer.Ordinal);
+    // Each world reads its own values and has its own listeners.
+    private static readonly PerWorld<Dictionary<string, string>> WorldValues = new(static () => new(StringComparer.Ordinal));
+    private static readonly PerWorldValue<Action?> Listeners = new(null);
+
+    private static Dictionary<string, string> Values => WorldValues.Value;
 
     /// <summary>Raised when the values have been read (once, when the analytics service starts).</summary>
-    public static event Action? OnRemoteConfigsUpdatedEvent;
-
-    /// <summary>Forgets the values and the listeners, as a fresh program has neither.</summary>
-    internal static void Forget()
+    public static event Action? OnRemoteConfigsUpdatedEvent
     {
-        Values.Clear();
-        OnRemoteConfigsUpdatedEvent = null;
+        add => Listeners.Value += value;
+        remove => Listeners.Value -= value;
     }
 
     public static string GetValue(string key, string defaultValue)
@@ -48,7 +49,7 @@ public static class RemoteConfig
     /// <summary>Tells every subscriber the values are ready; one that fails is logged and the others still hear it.</summary>
     public static void RaiseUpdated()
     {
-        Action? handlers = OnRemoteConfigsUpdatedEvent;
+        Action? handlers = Listeners.Value;
         if (handlers is null)
         {
             return;

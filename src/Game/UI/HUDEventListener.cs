@@ -16,7 +16,9 @@ public partial class HUDEventListener : Component
     private static HUDEventListener? _instance;
 
     /// <summary>Items picked up since the inventory was last opened; survives scene reloads within one run.</summary>
-    public static int NewInvCounter;
+    private static readonly PerWorldValue<int> NewInvCounterState = new(0);
+
+    public static int NewInvCounter { get => NewInvCounterState.Value; set => NewInvCounterState.Value = value; }
 
     /// <summary>The player; found in the scene when the HUD is not wired to one.</summary>
     public PlayerController? _player;

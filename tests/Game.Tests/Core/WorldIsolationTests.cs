@@ -4,7 +4,7 @@ using Engine.Input;
 using FindingMartin.Audio;
 using FindingMartin.Core;
 using FindingMartin.Core.Launch;
-using FindingMartin.UI.Menus;
+using FindingMartin.Services;
 
 namespace FindingMartin.Tests.Core;
 
@@ -23,8 +23,8 @@ public class WorldIsolationTests
         UserPrefs.puzzleHintsRevealed[2] = true;
         SoundManager.sfxVolume = 0.2f;
         SceneLoadFailures.PendingMessage = "left over";
-        int revived = 0;
-        GameOverEventListener.OnReviveCallback += () => revived++;
+        int heard = 0;
+        RemoteConfig.OnRemoteConfigsUpdatedEvent += () => heard++;
 
         using var second = new HeadlessHost(GameFixture.ShippedContent, seed: 7);
 
@@ -36,19 +36,26 @@ public class WorldIsolationTests
         Assert.Equal([Key.E], second.Input.Bindings.Button("Interact")!.Keys);
         Assert.Equal(firstDraw, Rng.NextUInt()); // the same seed starts the same stream, untouched by the first world's draws
         Assert.Equal((0, -1, false, 1f, null), (UserPrefs.currentEnv, UserPrefs.neckTagCode, UserPrefs.puzzleHintsRevealed[2], SoundManager.sfxVolume, SceneLoadFailures.PendingMessage));
-        GameOverEventListener.ClearReviveCallbacks();
-        Assert.Equal(0, revived);
-
-        // The first world keeps what was given to it.
-        Assert.True(first.World.Tags.IsDefined("Ghost"));
-        Assert.Equal(20, first.World.Layers.NameToLayer("Smoke"));
-        Assert.Equal([Key.G], first.Input.Bindings.Button("Interact")!.Keys);
-        Assert.NotEqual(firstDraw, first.World.Random.NextUInt());
-
-        // And the new world plays the shipped menu with the game's own vocabulary.
+        UserPrefs.currentEnv = 1;
+        RemoteConfig.RaiseUpdated();
         second.World.RethrowErrors = true;
         second.World.LoadSceneNow(GameSetup.FirstScene);
         second.Step(3);
+
+        // Back in the first world, everything is as it was left there.
+        first.World.MakeCurrent();
+        Assert.True(Tags.IsDefined("Ghost"));
+        Assert.Equal(20, Layers.NameToLayer("Smoke"));
+        Assert.Equal([Key.G], first.Input.Bindings.Button("Interact")!.Keys);
+        Assert.NotEqual(firstDraw, Rng.NextUInt());
+        Assert.Equal((3, 1234, true, 0.2f, "left over"), (UserPrefs.currentEnv, UserPrefs.neckTagCode, UserPrefs.puzzleHintsRevealed[2], SoundManager.sfxVolume, SceneLoadFailures.PendingMessage));
+        Assert.Equal(0, heard);
+        RemoteConfig.RaiseUpdated();
+        Assert.Equal(1, heard);
+
+        // And the second world played the shipped menu with the game's own vocabulary, its progress its own.
+        second.World.MakeCurrent();
         Assert.Equal(GameSetup.FirstScene, second.World.ActiveScene?.Name);
+        Assert.Equal(1, UserPrefs.currentEnv);
     }
 }

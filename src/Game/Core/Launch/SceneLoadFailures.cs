@@ -9,10 +9,14 @@ namespace FindingMartin.Core.Launch;
 public static class SceneLoadFailures
 {
     /// <summary>The last failure's message, shown on screen by the main menu until dismissed.</summary>
-    public static string? PendingMessage { get; set; }
+    public static string? PendingMessage { get => Pending.Value; set => Pending.Value = value; }
 
     /// <summary>Set when the first scene itself failed; the host ends with this message.</summary>
-    public static string? FatalMessage { get; private set; }
+    public static string? FatalMessage { get => Fatal.Value; private set => Fatal.Value = value; }
+
+    // Each world's own: a failure in one world is no message for another.
+    private static readonly PerWorldValue<string?> Pending = new(null);
+    private static readonly PerWorldValue<string?> Fatal = new(null);
 
     public static void Watch(World world)
     {

@@ -19,10 +19,18 @@ public class GameOverEventListener : Component
     public const string FinishedTitle = "Great! You have saved your friend!!!";
 
     /// <summary>Everything that must reset itself on a revive: the clown, triggers, the tutorial.</summary>
-    public static event Action? OnReviveCallback;
+    private static readonly PerWorldValue<Action?> ReviveCallbacks = new(null);
+
+    public static event Action? OnReviveCallback
+    {
+        add => ReviveCallbacks.Value += value;
+        remove => ReviveCallbacks.Value -= value;
+    }
 
     /// <summary>Set at the end of the game: this screen shows the success ending.</summary>
-    public static bool isGameFinished;
+    private static readonly PerWorldValue<bool> IsGameFinishedState = new(false);
+
+    public static bool isGameFinished { get => IsGameFinishedState.Value; set => IsGameFinishedState.Value = value; }
 
     public Button? StartOverNormalBtn;
 
@@ -55,7 +63,7 @@ public class GameOverEventListener : Component
     }
 
     /// <summary>The main menu's development wipe forgets every handler.</summary>
-    public static void ClearReviveCallbacks() => OnReviveCallback = null;
+    public static void ClearReviveCallbacks() => ReviveCallbacks.Value = null;
 
     protected override void OnEnable() => AdsManager.RegisterReceiver(AdsManager.GameState.REVIVE, rewardReceiver);
 
@@ -179,7 +187,7 @@ public class GameOverEventListener : Component
         }
 
         UserPrefs.noOfLives = Math.Max(0, UserPrefs.noOfLives - 1);
-        OnReviveCallback?.Invoke();
+        ReviveCallbacks.Value?.Invoke();
     }
 
     private static void BackToGameplay()

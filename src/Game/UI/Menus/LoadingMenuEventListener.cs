@@ -19,7 +19,9 @@ public class LoadingMenuEventListener : Component
     public const string LoadCompleteText = "Load complete.";
 
     /// <summary>True: only the fader shows; false: the background picture too. Back to true after every load.</summary>
-    public static bool isFadeLoading = true;
+    private static readonly PerWorldValue<bool> IsFadeLoadingState = new(true);
+
+    public static bool isFadeLoading { get => IsFadeLoadingState.Value; set => IsFadeLoadingState.Value = value; }
 
     public Image? fader;
 
