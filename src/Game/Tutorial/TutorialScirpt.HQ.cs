@@ -16,6 +16,7 @@ public partial class TutorialScirpt
 
     private bool inventoryCalloutShown;
     private bool hideEventsWired;
+    private bool crouchedForTheRide;
 
     private void StartHQ()
     {
@@ -42,9 +43,10 @@ public partial class TutorialScirpt
             PlacePlayer(startPoint, collisionAfter: false);
         }
 
-        if (_player?.GetComponent<Player.Pure_FPP_Controller>() is { isCrouching: false })
+        if (_player?.GetComponent<Player.Pure_FPP_Controller>() is { canCrouch: false })
         {
             (HUD ?? HUDEventListener.Instance)?.OnToggleStandCrouch();
+            crouchedForTheRide = true;
         }
 
         Controls(false);
@@ -94,7 +96,7 @@ public partial class TutorialScirpt
         hud?.OnClickInteract();
         if (backDoorLeft is { afterInteractionState: false } door)
         {
-            door.PerformInteraction(InteractableItemsHandler.Instance?.highlightedObjDescriptionLbl, true);
+            door.PerformInteraction(null, false);
         }
     }
 
@@ -249,6 +251,13 @@ public partial class TutorialScirpt
         Show(inventoryBtn, true);
         Controls(true);
         Collision(true);
+        if (crouchedForTheRide && _player?.GetComponent<Player.Pure_FPP_Controller>() is { canCrouch: true })
+        {
+            (HUD ?? HUDEventListener.Instance)?.OnToggleStandCrouch();
+        }
+
+        crouchedForTheRide = false;
+        Puzzles.Triggers.BicycleTrigger.Current?.SkipCutScene();
     }
 
     public void OnClickInventoryBtn() => CalloutOff(HudCalloutsController.CallOutType.RightTop);

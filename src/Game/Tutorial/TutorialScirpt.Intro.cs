@@ -274,7 +274,7 @@ public partial class TutorialScirpt
     public void AutoInterectBtnPressed()
     {
         TouchCamera.BlockTouch = false;
-        backDoorLeft?.PerformInteraction(InteractableItemsHandler.Instance?.highlightedObjDescriptionLbl, true);
+        backDoorLeft?.PerformInteraction(null, false);
     }
 
     public void OnClownOnBonutActive() => Event("Tutorial:ClownOnBonutActive");

@@ -25,7 +25,10 @@ public sealed class HQLevelTests
     [Fact]
     public void MainMenuLoadsTheHeadquartersAsEnvironmentZeroIntoPlay()
     {
+        // A returning player's save (the map found): normal play, without the arrival.
         using var game = new GameFixture();
+        game.Manager._map!.isUnlocked = true;
+        UserPrefs.isTutorialRunning = false;
         UserPrefs.currentEnv = 0;
         game.Manager.ChangeState(GameState.LOADING, false);
         Assert.True(game.Host.RunUntil(() => SceneManager.ActiveSceneName == HQFixture.Scene && game.State == GameState.GAMEPLAY, 60),

@@ -43,11 +43,13 @@ internal abstract class LevelRun : IDisposable
             EngineObject.FindObjectOfType<EnemyController>(true)?.GameObject.SetActive(false);
         }
 
-        // The introduction's lesson seats him in his car: these runs are about the level, so he starts out of it, as a
-        // revive would put him.
+        // These runs are about the level, not its lesson. The introduction's seats him in his car: he starts out of it,
+        // as a revive would put him. The headquarters' arrival (a new player's) is skipped as a returning player's
+        // skip button does, once it has begun.
+        Host.RunUntil(() => FindingMartin.Tutorial.TutorialScirpt.Instance is not null, 5);
         if (FindingMartin.Tutorial.TutorialScirpt.Instance is { } lesson)
         {
-            Host.Step();
+            Host.Step(2);
             if (FindingMartin.Tutorial.TutorialScirpt.IsHQ)
             {
                 lesson.SkipHQLesson();

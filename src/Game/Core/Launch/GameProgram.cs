@@ -292,6 +292,16 @@ public static class GameProgram
 
         if (requestedScene is not null && requestedScene != GameSetup.FirstScene)
         {
+            // Straight into a level, as the menu's first game of a run does: a save with the map plays on, without the lessons.
+            if (GameMenuManager.ExistingInstance?._map is { } map)
+            {
+                map.LoadData();
+                if (map.isUnlocked)
+                {
+                    UserPrefs.isTutorialRunning = false;
+                }
+            }
+
             world.LoadScene(requestedScene, background: false);
         }
 

@@ -31,6 +31,9 @@ public class BicycleTrigger : Component
     public GameObject? _EnemyHQ;
     public List<GameObject> _objectToDisableOnSkip = new();
 
+    /// <summary>How long the map pick-up view stays before play (and the HUD) come back.</summary>
+    public float camViewSeconds = 3f;
+
     private static BicycleTrigger? current;
     private readonly Action onRevive;
 
@@ -146,6 +149,13 @@ public class BicycleTrigger : Component
     {
         Show(mapPickupCam, true);
         HUDEventListener.Instance?.SetCanvasEnabled(false);
+        Invoke(nameof(EndCamView), camViewSeconds);
+    }
+
+    public void EndCamView()
+    {
+        Show(mapPickupCam, false);
+        HUDEventListener.Instance?.SetCanvasEnabled(true);
     }
 
     protected override void OnTriggerEnter(Collider other)

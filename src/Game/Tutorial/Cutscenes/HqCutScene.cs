@@ -52,6 +52,9 @@ public class HqCutScene : Component
         HUDEventListener.Instance?.SetCanvasEnabled(true);
     }
 
+    /// <summary>The end of the arrival: the clown at his post and the HUD back, as in normal play.</summary>
+    public void StartNormalPlay() => Puzzles.Triggers.BicycleTrigger.Current?.InitForNormal();
+
     public void SetMsgOnHideTriggerEnter() => SetText(HideTriggerMessage);
 
     public void SetMsgOnHide() => SetText(Returning ? "Clown is gone now, Unhide yourself" : "Press unhide and find some clue");
