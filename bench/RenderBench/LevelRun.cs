@@ -35,7 +35,8 @@ internal static class LevelRun
         {
             host.World.Services.Set(new LightBakeCache(Array.Empty<string>(), options.LightCache));
         }
-        GameProgram.WarmUpSounds(host.World);
+        // Decoded before measuring, so the figures hold no decoding.
+        host.World.Services.Get<Engine.Audio.AudioClipLibrary>()?.WarmUp();
         if (!GameProgram.StartScenes(host.World, scene.Name, Console.Error))
         {
             throw new InvalidOperationException($"{scene.Name} could not be started.");

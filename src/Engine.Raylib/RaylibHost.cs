@@ -44,6 +44,7 @@ public sealed class RaylibHost : GameHost
     public bool Focused { get; private set; } = true;
 
     private bool closeRequested;
+    private bool firstFrameShown;
 
     public bool IsFullscreen => windowMode?.IsFullscreen ?? false;
 
@@ -277,6 +278,14 @@ public sealed class RaylibHost : GameHost
         }
 
         RaylibApi.EndDrawing();
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            TimeSpan sinceLaunch = WallClock.Now - process.StartTime;
+            Log.Info($"First frame on screen {sinceLaunch.TotalSeconds:0.000} s after launch ({process.TotalProcessorTime.TotalSeconds:0.000} s of processor time).");
+        }
+
         return screenshotError;
     }
 

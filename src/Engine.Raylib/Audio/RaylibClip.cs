@@ -15,7 +15,9 @@ internal sealed unsafe class RaylibClip : IDisposable
 {
     private readonly Stack<Sound> spareSounds = new();
     private readonly Stack<Music> spareMusic = new();
-    private readonly Sound source;
+    private Sound source;
+    private bool sourceMade;
+    private bool sourceValid;
     private byte* wavImage;
     private int wavLength;
     private bool musicFailed;
@@ -23,6 +25,26 @@ internal sealed unsafe class RaylibClip : IDisposable
     public RaylibClip(AudioClip clip)
     {
         Clip = clip;
+        // A long clip still in its file is streamed from it when it loops (music): its samples are not needed, and
+        // a sound of them is made only if it is ever played once-through.
+        if (!(clip.Length >= StreamedSeconds && !clip.IsDecoded && clip.EncodedExtension is not null))
+        {
+            MakeSource();
+        }
+    }
+
+    /// <summary>Clips at least this long that decode on demand loop by streaming their file instead of their samples.</summary>
+    public const float StreamedSeconds = 8f;
+
+    public AudioClip Clip { get; }
+
+    /// <summary>Whether the clip can be played: its sound was made, or it has not been needed yet.</summary>
+    public bool IsValid => !sourceMade || sourceValid;
+
+    private void MakeSource()
+    {
+        sourceMade = true;
+        AudioClip clip = Clip;
         fixed (short* data = clip.Samples)
         {
             var wave = new Wave
@@ -39,21 +61,22 @@ internal sealed unsafe class RaylibClip : IDisposable
             source = RaylibApi.LoadSoundFromWave(wave);
         }
 
-        IsValid = RaylibApi.IsSoundValid(source);
-        if (!IsValid)
+        sourceValid = RaylibApi.IsSoundValid(source);
+        if (!sourceValid)
         {
             Log.Warning($"Sound '{clip.Name}' could not be given to the sound device; it plays silently.");
         }
     }
 
-    public AudioClip Clip { get; }
-
-    public bool IsValid { get; }
-
     /// <summary>An alias of the clip's sound at gain 1, centred, pitch 1; null when the clip has none.</summary>
     public Sound? RentSound()
     {
-        if (!IsValid)
+        if (!sourceMade)
+        {
+            MakeSource();
+        }
+
+        if (!sourceValid)
         {
             return null;
         }
@@ -89,15 +112,34 @@ internal sealed unsafe class RaylibClip : IDisposable
             return null;
         }
 
-        if (wavImage is null)
-        {
-            BuildWavImage();
-        }
-
         Music music;
-        fixed (byte* type = ".wav\0"u8)
+        if (!sourceMade && Clip.EncodedExtension == ".ogg")
         {
-            music = RaylibApi.LoadMusicStreamFromMemory((sbyte*)type, wavImage, wavLength);
+            // Streamed from the file as it plays: raylib decodes it a buffer at a time on its audio thread.
+            if (wavImage is null)
+            {
+                ReadOnlySpan<byte> file = Clip.Encoded.Span;
+                wavLength = file.Length;
+                wavImage = (byte*)NativeMemory.Alloc((nuint)wavLength);
+                file.CopyTo(new Span<byte>(wavImage, wavLength));
+            }
+
+            fixed (byte* type = ".ogg\0"u8)
+            {
+                music = RaylibApi.LoadMusicStreamFromMemory((sbyte*)type, wavImage, wavLength);
+            }
+        }
+        else
+        {
+            if (wavImage is null)
+            {
+                BuildWavImage();
+            }
+
+            fixed (byte* type = ".wav\0"u8)
+            {
+                music = RaylibApi.LoadMusicStreamFromMemory((sbyte*)type, wavImage, wavLength);
+            }
         }
 
         if (!RaylibApi.IsMusicValid(music))
@@ -129,7 +171,7 @@ internal sealed unsafe class RaylibClip : IDisposable
             RaylibApi.UnloadMusicStream(spareMusic.Pop());
         }
 
-        if (IsValid)
+        if (sourceMade && sourceValid)
         {
             RaylibApi.UnloadSound(source);
         }

@@ -71,6 +71,8 @@ public sealed class SceneDrawLayer : IDrawLayer
     private float renderScale = 1f;
     private RenderTexture2D target;
     private int frameShift;
+    private Task<byte[][]>? patterns;
+    private bool gpuLoadTried;
 
     // The scene whose picture the target holds, or null when it holds none worth showing again.
     private Scene? heldScene;
@@ -126,8 +128,31 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>How the current scene's static light was had (read back or baked, and how long it took).</summary>
     public LightBakeReport? LastBake => lighting?.LastReport;
 
+    /// <summary>
+    /// Starts making the surface patterns in the background; the programs and materials are made when a scene with a
+    /// camera is first drawn, so a window opening on a menu shows its first frame without waiting for them.
+    /// </summary>
     public void Load()
     {
+        patterns = SurfaceMaterials.GeneratePatterns();
+        gpuLoadTried = false;
+        particles.Load();
+    }
+
+    /// <summary>Makes the programs and materials now, once; false when the scene programs cannot be had.</summary>
+    public bool LoadPrograms()
+    {
+        if (programs.Length > 0)
+        {
+            return true;
+        }
+
+        if (gpuLoadTried)
+        {
+            return false;
+        }
+
+        gpuLoadTried = true;
         int steps = SceneShaderSource.LightSteps.Length;
         var made = new List<SceneShader>();
         foreach (int lights in SceneShaderSource.LightSteps)
@@ -146,7 +171,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         if (made.Take(steps).Any(p => !p.IsValid))
         {
             made.ForEach(p => p.Dispose());
-            return;
+            return false;
         }
 
         if (made.Skip(steps).Any(p => !p.IsValid))
@@ -161,10 +186,10 @@ public sealed class SceneDrawLayer : IDrawLayer
         bakedPrograms = programs.Length > steps;
 
         depthShader = new DepthShader();
-        materials = new SurfaceMaterials(programs.Select(p => p.Shader).ToArray());
+        materials = new SurfaceMaterials(programs.Select(p => p.Shader).ToArray(), (patterns ?? SurfaceMaterials.GeneratePatterns()).Result);
         meshes = new PrimitiveMeshes();
         batcher = new MeshBatcher(meshes);
-        particles.Load();
+        return true;
     }
 
     public void Draw(World world, int screenWidth, int screenHeight)
@@ -177,7 +202,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         frameCamera = camera;
         frameSize = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         ConnectUi(world);
-        if (!IsReady || registry is null || camera is null)
+        if (registry is null || camera is null || !LoadPrograms())
         {
             return;
         }

@@ -18,11 +18,14 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
 
     /// <summary>Materials for each program given, sharing the textures: <see cref="For(SurfaceTexture, int)"/> picks by the program's place in the list.</summary>
     public SurfaceMaterials(params Shader[] shaders)
+        : this(shaders, GeneratePatterns().Result)
+    {
+    }
+
+    /// <param name="images">The patterns of <see cref="GeneratePatterns"/>.</param>
+    public SurfaceMaterials(Shader[] shaders, byte[][] images)
     {
         materials = new RlMaterial[Kinds.Length * Math.Max(1, shaders.Length)];
-        // Making the images is pure arithmetic and takes a while for all of them; the uploads must stay on this thread.
-        var images = new byte[Kinds.Length][];
-        Parallel.For(0, Kinds.Length, i => images[i] = TexturePatterns.Generate(Kinds[i], SizeOf(Kinds[i])));
         for (int i = 0; i < Kinds.Length; i++)
         {
             textures[i] = Upload(images[i], SizeOf(Kinds[i]));
@@ -41,6 +44,17 @@ internal sealed unsafe class SurfaceMaterials : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Makes every pattern's pixels, in the background and on all cores: pure arithmetic that takes a while for all of
+    /// them (the uploads must stay on the window's thread).
+    /// </summary>
+    public static Task<byte[][]> GeneratePatterns() => Task.Run(() =>
+    {
+        var images = new byte[Kinds.Length][];
+        Parallel.For(0, Kinds.Length, i => images[i] = TexturePatterns.Generate(Kinds[i], SizeOf(Kinds[i])));
+        return images;
+    });
 
     public RlMaterial For(SurfaceTexture kind, int program = 0)
     {

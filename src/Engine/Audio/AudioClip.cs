@@ -2,23 +2,49 @@ namespace Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as interleaved 16-bit PCM: mono or stereo, any common sample rate.
-/// Loaded from WAV or Ogg Vorbis files, or made from generated samples.
+/// Loaded from WAV or Ogg Vorbis files, or made from generated samples. An Ogg Vorbis clip knows its layout and
+/// length from the file's headers and decodes its samples the first time they are asked for (or ahead, in the
+/// background); it keeps its file, so a sound device can stream it instead.
 /// </summary>
 public sealed class AudioClip
 {
     public const int MinimumSampleRate = 1000;
     public const int MaximumSampleRate = 384_000;
 
-    private readonly short[] samples;
+    private readonly Lazy<short[]> samples;
 
     private AudioClip(string name, short[] samples, int channels, int sampleRate)
     {
         Name = name;
-        this.samples = samples;
+        this.samples = new Lazy<short[]>(samples);
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = samples.Length / channels;
         Length = (float)((double)FrameCount / sampleRate);
+    }
+
+    private AudioClip(string name, int channels, int sampleRate, int frames, Func<short[]> decode, byte[] encoded, string extension)
+    {
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        FrameCount = frames;
+        Length = (float)((double)FrameCount / sampleRate);
+        Encoded = encoded;
+        EncodedExtension = extension;
+        // Exactly the stated length, whatever the decoder gives: the clip's length was told to everyone already.
+        samples = new Lazy<short[]>(
+            () =>
+            {
+                short[] decoded = decode();
+                if (decoded.Length != frames * channels)
+                {
+                    Array.Resize(ref decoded, frames * channels);
+                }
+
+                return decoded;
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>The resource path of a loaded clip ("doors/open"), or the name given to <see cref="Create"/>.</summary>
@@ -35,8 +61,20 @@ public sealed class AudioClip
     /// <summary>Seconds at pitch 1.</summary>
     public float Length { get; }
 
-    /// <summary>Interleaved samples, <see cref="FrameCount"/> × <see cref="Channels"/> of them.</summary>
-    public ReadOnlySpan<short> Samples => samples;
+    /// <summary>Interleaved samples, <see cref="FrameCount"/> × <see cref="Channels"/> of them (decoded now if not yet).</summary>
+    public ReadOnlySpan<short> Samples => samples.Value;
+
+    /// <summary>Whether the samples are in memory already (asking for them then costs nothing).</summary>
+    public bool IsDecoded => samples.IsValueCreated;
+
+    /// <summary>The file the clip was read from when it decodes on demand (a sound device may stream it), else empty.</summary>
+    public ReadOnlyMemory<byte> Encoded { get; }
+
+    /// <summary>The extension of <see cref="Encoded"/> (".ogg"), or null.</summary>
+    public string? EncodedExtension { get; }
+
+    /// <summary>Decodes the samples now if they are not yet; for warming clips up ahead of their first use.</summary>
+    public void Decode() => _ = samples.Value;
 
     /// <summary>Makes a clip from interleaved samples in -1..1 (values outside are clipped, NaN is silence).</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int sampleRate)
@@ -79,6 +117,18 @@ public sealed class AudioClip
         }
 
         return new AudioClip(name, samples, channels, sampleRate);
+    }
+
+    /// <summary>A clip whose samples come from <paramref name="decode"/> on first use, of a layout and length known already.</summary>
+    internal static AudioClip Deferred(string name, int channels, int sampleRate, int frames, Func<short[]> decode, byte[] encoded, string extension)
+    {
+        string? problem = CheckLayout(channels, sampleRate, frames * channels);
+        if (problem is not null)
+        {
+            throw new AudioFormatException($"'{name}': {problem}.");
+        }
+
+        return new AudioClip(name, channels, sampleRate, frames, decode, encoded, extension);
     }
 
     /// <summary>Why a clip of this layout cannot be played, or null.</summary>

@@ -16,7 +16,8 @@ public sealed class AudioClipLibrary
 
     // Decoded clips are immutable, so every library of the process shares them: a second world (a reload, the next
     // test) gets a clip without decoding it again. The key holds the file's size and time, so an edited file is read anew.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, long Size, DateTime Written), AudioClip> Decoded = new();
+    // Lazy, so a clip asked for while the warm-up reads it is read once and shared.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string File, long Size, DateTime Written, string Name), Lazy<AudioClip>> Decoded = new();
 
     private readonly object gate = new();
     private readonly Dictionary<string, Entry> cache = new(StringComparer.Ordinal);
@@ -69,8 +70,39 @@ public sealed class AudioClipLibrary
         return null;
     }
 
-    /// <summary>Decodes every clip under the sounds folder on all cores, so the first scenes load without waiting on the decoder.</summary>
-    public void WarmUp()
+    /// <summary>
+    /// Decodes every clip under the sounds folder in the background, on some of the cores and below the game's
+    /// priority, so neither the first frame nor a clip's first play waits on the decoder (a clip asked for before
+    /// its turn is decoded then, once). Returns the work, for those who must wait for it.
+    /// </summary>
+    public Task StartWarmUp()
+    {
+        var done = new TaskCompletionSource();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                WarmUp(Math.Max(1, Environment.ProcessorCount / 2));
+                done.SetResult();
+            }
+            catch (Exception error)
+            {
+                // A warm-up that fails costs only time: each clip is read when it is first asked for.
+                Log.Warning($"Warming up the sounds stopped: {error.Message}");
+                done.SetResult();
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Sound warm-up",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>Decodes every clip under the sounds folder now, on up to <paramref name="cores"/> cores.</summary>
+    public void WarmUp(int cores = -1)
     {
         if (!Directory.Exists(SoundsFolder))
         {
@@ -88,14 +120,14 @@ public sealed class AudioClipLibrary
             }
         }
 
-        Parallel.ForEach(files, entry =>
+        Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = cores }, entry =>
         {
             try
             {
                 var info = new FileInfo(entry.File);
                 if (info.Length <= MaximumFileBytes)
                 {
-                    Decode(entry.File, entry.Path, info);
+                    Decode(entry.File, entry.Path, info).Decode();
                 }
             }
             catch (Exception error) when (error is AudioFormatException or IOException or UnauthorizedAccessException)
@@ -107,15 +139,20 @@ public sealed class AudioClipLibrary
 
     private static AudioClip Decode(string file, string resourcePath, FileInfo info)
     {
-        var key = (file, info.Length, info.LastWriteTimeUtc);
-        if (Decoded.TryGetValue(key, out AudioClip? known) && known.Name == resourcePath)
+        var key = (file, info.Length, info.LastWriteTimeUtc, resourcePath);
+        Lazy<AudioClip> entry = Decoded.GetOrAdd(key, _ => new Lazy<AudioClip>(
+            () => AudioClip.FromFileBytes(resourcePath, System.IO.Path.GetExtension(file), File.ReadAllBytes(file)),
+            LazyThreadSafetyMode.ExecutionAndPublication));
+        try
         {
-            return known;
+            return entry.Value;
         }
-
-        AudioClip clip = AudioClip.FromFileBytes(resourcePath, System.IO.Path.GetExtension(file), File.ReadAllBytes(file));
-        Decoded[key] = clip;
-        return clip;
+        catch
+        {
+            // A file that failed is read again next time (it may have been mended); the fault goes to the caller.
+            Decoded.TryRemove(new KeyValuePair<(string, long, DateTime, string), Lazy<AudioClip>>(key, entry));
+            throw;
+        }
     }
 
     private Entry Get(string resourcePath)

@@ -2,12 +2,66 @@ using NVorbis;
 
 namespace Engine.Audio;
 
-/// <summary>Decodes a whole Ogg Vorbis file to 16-bit PCM at load, so a clip's length is known everywhere, headless runs included.</summary>
+/// <summary>
+/// Reads an Ogg Vorbis file: its pages are checked and its headers read at once (so a clip's layout and length are
+/// known everywhere, headless runs included); the samples are decoded to 16-bit PCM when first asked for.
+/// </summary>
 internal static class OggReader
 {
     private const int ChunkFrames = 4096;
 
+    /// <summary>A stated length beyond this is not trusted; such a file is decoded at once to learn its real length.</summary>
+    private const long LongestDeferredFrames = 30L * 60 * MaximumRate;
+
+    private const int MaximumRate = 192_000;
+
     public static AudioClip Read(string name, byte[] bytes)
+    {
+        Check(name, bytes, out int wholeLength);
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(bytes, 0, wholeLength, writable: false), closeOnDispose: true);
+            int channels = reader.Channels;
+            int sampleRate = reader.SampleRate;
+            string? layout = AudioClip.CheckLayout(channels, sampleRate, channels);
+            if (layout is not null)
+            {
+                throw Fault(name, layout);
+            }
+
+            long stated = reader.TotalSamples;
+            if (stated is > 0 and < LongestDeferredFrames)
+            {
+                return AudioClip.Deferred(name, channels, sampleRate, (int)stated, () => DecodeOrSilence(name, bytes, wholeLength, channels), bytes, ".ogg");
+            }
+        }
+        catch (AudioFormatException)
+        {
+            throw;
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            throw Fault(name, error.Message.TrimEnd('.'), error);
+        }
+
+        return Decode(name, bytes, wholeLength);
+    }
+
+    /// <summary>A deferred clip's samples; a fault found only now (deep in the stream) gives silence and one log line.</summary>
+    private static short[] DecodeOrSilence(string name, byte[] bytes, int wholeLength, int channels)
+    {
+        try
+        {
+            return Decode(name, bytes, wholeLength).Samples.ToArray();
+        }
+        catch (AudioFormatException error)
+        {
+            Engine.Core.Log.Warning($"{error.Message} It plays as silence.");
+            return new short[channels];
+        }
+    }
+
+    private static void Check(string name, byte[] bytes, out int wholeLength)
     {
         if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual("OggS"u8))
         {
@@ -15,11 +69,14 @@ internal static class OggReader
             throw Fault(name, $"it does not start with 'OggS'{hint}");
         }
 
-        if (OggPages.Problem(bytes, out int wholeLength) is { } damage)
+        if (OggPages.Problem(bytes, out wholeLength) is { } damage)
         {
             throw Fault(name, damage);
         }
+    }
 
+    private static AudioClip Decode(string name, byte[] bytes, int wholeLength)
+    {
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes, 0, wholeLength, writable: false), closeOnDispose: true);

@@ -33,6 +33,22 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
+    public async Task TheBackgroundWarmUpDecodesTheClipsTheGameIsGivenWithoutHoldingTheCaller()
+    {
+        var library = scene.Host.World.Services.Require<AudioClipLibrary>();
+        AudioClip? music = library.Load("music");
+        Assert.NotNull(music);
+
+        await library.StartWarmUp().WaitAsync(TimeSpan.FromSeconds(20));
+
+        // The same clip the game holds, decoded ahead of its first play; a broken file is still reported when asked for.
+        Assert.True(music.IsDecoded);
+        Assert.Same(music, library.Load("music"));
+        Assert.Null(library.Load("broken"));
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void ClipsLoadByResourcePathOnceEachFromWavOrOgg()
     {
         AudioClip? open = Resources.Load<AudioClip>("doors/open");

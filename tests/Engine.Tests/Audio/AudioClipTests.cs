@@ -47,6 +47,28 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void OggVorbisIsDecodedOnFirstUseOnceAtTheLengthItsHeadersGave()
+    {
+        byte[] file = File.ReadAllBytes(Fixture("tone-stereo.ogg"));
+        AudioClip clip = AudioClip.FromFileBytes("tone", ".ogg", file);
+
+        Assert.False(clip.IsDecoded);
+        Assert.Equal(file, clip.Encoded.ToArray());
+        Assert.Equal(".ogg", clip.EncodedExtension);
+        float told = clip.Length;
+
+        // Many players asking at once share one decode.
+        short[][] seen = new short[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = clip.Samples.ToArray());
+
+        Assert.True(clip.IsDecoded);
+        Assert.Equal(told, clip.Length);
+        Assert.Equal(clip.FrameCount * clip.Channels, clip.Samples.Length);
+        Assert.All(seen, s => Assert.Equal(seen[0], s));
+        Assert.Equal(AudioClip.FromFileBytes("tone", ".ogg", file).Samples.ToArray(), seen[0]);
+    }
+
+    [Fact]
     public void BadOggFilesFailWithAMessage()
     {
         byte[] ogg = File.ReadAllBytes(Fixture("tone-stereo.ogg"));

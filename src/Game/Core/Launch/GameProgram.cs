@@ -129,7 +129,8 @@ public static class GameProgram
         HeadlessHost CreateHost()
         {
             var host = new HeadlessHost(content, new PreferenceStore(), game: FindingMartinGame.Definition);
-            WarmUpSounds(host.World);
+            // Decoded before measuring, so the figures hold no decoding.
+            host.World.Services.Get<AudioClipLibrary>()?.WarmUp();
             return host;
         }
 
@@ -274,8 +275,11 @@ public static class GameProgram
         return unmet.Count == 0 ? ExitOk : ExitFailure;
     }
 
-    /// <summary>Decodes every clip before the first scene, so scenes do not wait on the decoder (tests skip this: they decode what they play).</summary>
-    public static void WarmUpSounds(World world) => world.Services.Get<AudioClipLibrary>()?.WarmUp();
+    /// <summary>
+    /// Starts decoding every clip in the background, so neither the first frame nor a clip's first play waits on the
+    /// decoder (tests skip this: they decode what they play).
+    /// </summary>
+    public static void WarmUpSounds(World world) => world.Services.Get<AudioClipLibrary>()?.StartWarmUp();
 
     public static bool StartScenes(World world, string? requestedScene, TextWriter errors)
     {
