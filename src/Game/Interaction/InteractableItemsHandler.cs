@@ -21,7 +21,10 @@ public partial class InteractableItemsHandler : Component
     public const float RayConnectDelay = 1f;
     public const float RayConnectRetry = 0.5f;
 
-    private static InteractableItemsHandler? _instance;
+    // The registered one of the current world (each world has its own).
+    private static readonly PerWorldValue<InteractableItemsHandler?> Registered = new(null);
+
+    private static InteractableItemsHandler? _instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>Gives the hand anchor, the drop point and the aim point.</summary>
     public PlayerController? player;

@@ -24,7 +24,10 @@ public partial class JournalItemsHandler : Component
 
     private static readonly string[] PageKeys = BuildPageKeys();
 
-    private static JournalItemsHandler? _instance;
+    // The registered one of the current world (each world has its own).
+    private static readonly PerWorldValue<JournalItemsHandler?> Registered = new(null);
+
+    private static JournalItemsHandler? _instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>The clown held still while the panel is open.</summary>
     private EnemyController? heldClown;

@@ -13,7 +13,10 @@ public partial class HUDEventListener : Component
 {
     public const string PauseEvent = "HUD:Pause";
 
-    private static HUDEventListener? _instance;
+    // The registered one of the current world (each world has its own).
+    private static readonly PerWorldValue<HUDEventListener?> Registered = new(null);
+
+    private static HUDEventListener? _instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>Items picked up since the inventory was last opened; survives scene reloads within one run.</summary>
     private static readonly PerWorldValue<int> NewInvCounterState = new(0);
