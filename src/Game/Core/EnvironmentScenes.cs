@@ -17,8 +17,6 @@ public static class EnvironmentScenes
         "Wraithmoor",
         "wraithmoor construction site02",
         "School",
-        "BedRoomEnv",
-        "OfficeStoreEnv",
     });
 
     /// <summary>

@@ -73,9 +73,14 @@ public partial class EnemyController
         }
 
         caughtInScenarioShown = true;
-
-        // The forced-capture manager takes over from here once the level has one.
-        Log.Warning("EnemyController: the forced capture ended but the level has no forced-capture manager to take over.");
+        if (Capture.ForceCaptureManager._instance is { } manager)
+        {
+            manager.PlayerCaughtInScenario();
+        }
+        else
+        {
+            Log.Warning("EnemyController: the forced capture ended but the level has no forced-capture manager to take over.");
+        }
     }
 
     /// <summary>The forced-capture walk has arrived: a fixed point ends looking around; with the player, he is taken.</summary>

@@ -20,10 +20,11 @@ namespace FindingMartin.Tests.Levels;
 /// </summary>
 internal abstract class LevelRun : IDisposable
 {
-    protected LevelRun(string scene, int seed, GameDifficultyMode difficulty = GameDifficultyMode.Easy, bool tutorialRunning = false, int? environment = null, bool withClown = true)
+    protected LevelRun(string scene, int seed, GameDifficultyMode difficulty = GameDifficultyMode.Easy, bool tutorialRunning = false, int? environment = null, bool withClown = true, Action<PreferenceStore>? stored = null)
     {
         var preferences = new PreferenceStore();
         preferences.SetInt("enemyAIMode", (int)difficulty);
+        stored?.Invoke(preferences);
         Host = new HeadlessHost(GameFixture.ShippedContent, preferences, seed: seed, frameSeconds: 0.02f, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);

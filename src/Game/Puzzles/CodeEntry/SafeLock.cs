@@ -13,7 +13,9 @@ namespace FindingMartin.Puzzles.CodeEntry;
 public class SafeLock : Component
 {
     /// <summary>A safe digit was pressed; the live safe listens.</summary>
-    public static Action<int>? OnSafeBtnPressed;
+    public static Action<int>? OnSafeBtnPressed { get => SafeButtonAction.Value; set => SafeButtonAction.Value = value; }
+
+    private static readonly PerWorldValue<Action<int>?> SafeButtonAction = new(null);
 
     public int safeCombination;
 

@@ -19,7 +19,9 @@ public class CageRopesPuzzle : Component, IItemActionReceiver
     public const float OpenSeconds = 1f;
 
     /// <summary>Opens cage n; the live puzzle answers it (the switch board calls it).</summary>
-    public static Action<int>? onGateUnlocked;
+    public static Action<int>? onGateUnlocked { get => GateUnlocked.Value; set => GateUnlocked.Value = value; }
+
+    private static readonly PerWorldValue<Action<int>?> GateUnlocked = new(null);
 
     public GameObject? martinCageObj;
     public GameObject? martinReleasedObj;
