@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Enemy.Capture;
