@@ -35,6 +35,8 @@ public sealed class ContentFolder : IContentProvider
     /// <summary>The folder's full path.</summary>
     public string Root { get; }
 
+    string? IContentProvider.Folder => Root;
+
     /// <summary>The folder's path with links followed: every content file must lie under it.</summary>
     internal string RealRoot => realRoot ??= ContentPaths.RealPath(Root) ?? Root;
 

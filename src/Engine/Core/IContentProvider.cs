@@ -13,6 +13,9 @@ public interface IContentProvider
 
     /// <summary>The game whose vocabulary (tags, layers, binders) the content is written in; null for code-built content.</summary>
     GameDefinition? Game => null;
+
+    /// <summary>The folder the content is read from, when there is one: the game's own loaders (sounds, sprites, item assets) read beside it.</summary>
+    string? Folder => null;
 }
 
 /// <summary>The detached roots of a scene, ready to be committed.</summary>

@@ -29,5 +29,7 @@ internal sealed class SceneAliasContent : IContentProvider
 
     public Template? LoadTemplate(string resourcePath) => inner.LoadTemplate(resourcePath);
 
+    public string? Folder => inner.Folder;
+
     public GameDefinition? Game => inner.Game;
 }

@@ -46,11 +46,12 @@ public static class FindingMartinGame
     /// <summary>Clips, sprites and item assets from the world's content folder (resource loaders and content binders), the game's report sections, and its handling of scenes that fail to load.</summary>
     private static void Install(World world, RunReport report)
     {
-        if (world.Content is ContentFolder folder)
+        // Also through a provider that wraps a folder: the loaders are process-wide, so each world points them at its own.
+        if (world.Content?.Folder is { } root)
         {
-            AudioContent.Install(world, folder.Root);
-            UiContent.Install(world, folder.Root);
-            FindingMartin.Interaction.ItemContent.Install(world, folder.Root);
+            AudioContent.Install(world, root);
+            UiContent.Install(world, root);
+            FindingMartin.Interaction.ItemContent.Install(world, root);
         }
 
         report.AddSection("audio", () => AudioReport.Build(world));
