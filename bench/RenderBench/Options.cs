@@ -47,7 +47,8 @@ internal sealed class Options
     /// <summary>Frames in a row of one side before the other takes over.</summary>
     public int Block { get; private set; } = 30;
 
-    public int WarmUp { get; private set; } = 60;
+    // Long enough for a level's opening fade to be over.
+    public int WarmUp { get; private set; } = 240;
 
     public string? ContentDirectory { get; private set; }
 

@@ -300,7 +300,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         ChooseFrameLights(registry, eye, out Light? sun);
         itemCount = 0;
         CollectStatic(camera.CullingMask, frustum, eye, maxDistance);
-        CollectDynamic(registry.Renderers, camera.CullingMask, frustum, eye, maxDistance);
+        CollectDynamic(registry.Renderers, camera.CullingMask, frustum, eye, maxDistance, camera.FieldOfView);
         // Nearest first, so the depth test rejects hidden pixels before they are shaded.
         Array.Sort(itemKeys, items, 0, itemCount);
 
@@ -394,7 +394,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         MeshBatcher merger = batcher!;
         Color ambient = (registry.Settings?.Values ?? RenderSettings.Defaults).AmbientColor;
         bool newScene = world != bakedWorld || world.ActiveScene != bakedScene;
-        if (newScene || looseStatics >= LooseStaticRebuildThreshold || (lighting is not null && lighting.Changed(ambient)))
+        if (newScene || looseStatics >= LooseStaticRebuildThreshold || (lighting is not null && lighting.AmbientChanged(ambient)))
         {
             bakedWorld = world;
             bakedScene = world.ActiveScene;
@@ -419,9 +419,14 @@ public sealed class SceneDrawLayer : IDrawLayer
             return;
         }
 
-        if (merger.Refresh() > 0)
+        int rebuilt = merger.Refresh();
+        if (rebuilt > 0)
         {
             lighting?.BakeMissing(merger.Batches);
+        }
+
+        if (rebuilt > 0 || (lighting is not null && lighting.ReleaseChangedLights(merger.Batches) > 0))
+        {
             batchMeshes.Sync();
         }
     }
@@ -541,7 +546,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
     }
 
-    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance)
+    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance, float fieldOfView)
     {
         PrimitiveMeshes shapes = meshes!;
         int loose = 0;
@@ -573,6 +578,8 @@ public sealed class SceneDrawLayer : IDrawLayer
                 continue;
             }
 
+            // Round shapes small on screen get fewer sides: the outline looks the same, the triangles cost less.
+            shape = MeshDetail.ForScreenSize(shape, radius * MeshDetail.PixelsPerMetre(distance, fieldOfView, frameSize.Y * renderScale));
             Add(new DrawItem
             {
                 Mesh = shapes.Mesh(shape),

@@ -39,6 +39,35 @@ public readonly record struct BakedLamp(LightType Kind, Vector3 Position, Vector
             MathF.Max(0f, Finite(light.BounceIntensity, 0f)) * BounceShare);
     }
 
+    /// <summary>How far a baked lamp may sway from where it was baked (a hanging bulb swinging) and still count as the same light.</summary>
+    public const float SwayAllowance = 0.3f;
+
+    /// <summary>
+    /// Whether a light now is still the one that was baked: the same kind, colour, brightness and reach, within a
+    /// small sway of its place (and of its aim, for a spot), since a bulb swinging on its cord lights the room alike.
+    /// </summary>
+    public bool StillMatches(BakedLamp now)
+    {
+        if (now.Kind != Kind || !Near(now.Radiance, Radiance, 0.01f) || MathF.Abs(now.Range - Range) > 0.01f * Range
+            || MathF.Abs(now.Bounce - Bounce) > 1e-4f || MathF.Abs(now.ConeSlope - ConeSlope) > 1e-3f * MathF.Max(1f, ConeSlope)
+            || MathF.Abs(now.ConeOffset - ConeOffset) > 1e-3f * MathF.Max(1f, MathF.Abs(ConeOffset)))
+        {
+            return false;
+        }
+
+        if (Kind == LightType.Directional || Kind == LightType.Spot)
+        {
+            if (Vector3.Dot(now.Direction, Direction) < 0.996f)
+            {
+                return false;
+            }
+        }
+
+        return Kind == LightType.Directional || Vector3.Distance(now.Position, Position) <= SwayAllowance;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b, float share) => Vector3.Distance(a, b) <= share * MathF.Max(1e-4f, b.Length());
+
     private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
 }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -105,23 +106,63 @@ public sealed class StaticLighting
         }
     }
 
+    /// <summary>Whether the ambient light changed since the bake (everything must be baked again).</summary>
+    public bool AmbientChanged(Color ambientColor) => ambientColor != ambient;
+
     /// <summary>
-    /// Whether the ambient light or a baked light changed since the bake (moved, dimmed, recoloured, switched off or
-    /// gone); each such light leaves the bake for good and is drawn per pixel from then on.
+    /// Lets go of the baked lights that changed since the bake (moved, dimmed, recoloured, switched off or gone, or
+    /// marked realtime): each leaves the bake for good and is drawn per pixel from then on, and the chunks it reached
+    /// are baked again without it (their batches' versions move on, so their GPU copies follow). Returns how many left.
     /// </summary>
-    public bool Changed(Color ambientColor)
+    public int ReleaseChangedLights(IReadOnlyList<StaticBatch> batches)
     {
-        bool changed = ambientColor != ambient;
-        foreach ((Light light, BakedLamp lamp) in baked)
+        List<BakedLamp>? gone = null;
+        for (int i = baked.Count - 1; i >= 0; i--)
         {
-            if (light.IsDestroyed || !light.IsActiveAndEnabled || !light.IsLit || BakedLamp.From(light) != lamp)
+            (Light light, BakedLamp lamp) = baked[i];
+            if (light.IsDestroyed || light.Realtime || !light.IsActiveAndEnabled || !light.IsLit || !lamp.StillMatches(BakedLamp.From(light)))
             {
                 left.Add(light);
-                changed = true;
+                baked.RemoveAt(i);
+                lamps.Remove(lamp);
+                (gone ??= new List<BakedLamp>()).Add(lamp);
                 Log.Info($"The light '{light.Name}' changed after it was baked; it is lit per pixel from now on (mark it realtime).");
             }
         }
 
-        return changed;
+        if (gone is null)
+        {
+            return 0;
+        }
+
+        var clock = Stopwatch.StartNew();
+        occluders ??= LightBaker.Occluders(batches);
+        var reached = new List<(StaticBatch Batch, BatchChunk Chunk)>();
+        foreach (StaticBatch batch in batches)
+        {
+            for (int c = 0; c < batch.ChunkCount; c++)
+            {
+                BatchChunk chunk = batch.Chunk(c);
+                if (gone.Any(lamp => lamp.Kind == LightType.Directional || Reaches(lamp, chunk)))
+                {
+                    reached.Add((batch, chunk));
+                }
+            }
+        }
+
+        Parallel.ForEach(reached, entry => LightBaker.BakeChunk(entry.Chunk, lamps, ambient, occluders));
+        foreach (StaticBatch batch in reached.Select(entry => entry.Batch).Distinct())
+        {
+            batch.Version++;
+        }
+
+        Log.Info($"Light of {reached.Count} chunks baked again without {gone.Count} light(s) in {clock.ElapsedMilliseconds} ms.");
+        return gone.Count;
+    }
+
+    private static bool Reaches(BakedLamp lamp, BatchChunk chunk)
+    {
+        Vector3 nearest = Vector3.Clamp(lamp.Position, chunk.BoundsMin, chunk.BoundsMax);
+        return Vector3.DistanceSquared(nearest, lamp.Position) < lamp.Range * lamp.Range;
     }
 }

@@ -39,6 +39,12 @@ public class LightFlicker : Component
     private bool inBurst;
     private float level = 1f;
 
+    protected override void Awake()
+    {
+        // A flickering lamp cannot be baked into the walls; told before the scene is first drawn (and baked).
+        (flickerLight ?? GetComponent<Light>())?.Realtime = true;
+    }
+
     protected override void Start()
     {
         flickerLight ??= GetComponent<Light>();
@@ -49,7 +55,6 @@ public class LightFlicker : Component
             return;
         }
 
-        // A flickering lamp cannot be baked into the walls.
         flickerLight.Realtime = true;
 
         state = (uint)seed | 1u;

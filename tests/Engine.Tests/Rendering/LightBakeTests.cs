@@ -93,23 +93,32 @@ public sealed class LightBakeTests : IDisposable
     }
 
     [Fact]
-    public void ABakedLightThatChangesLeavesTheBake()
+    public void ABakedLightThatChangesLeavesTheBakeAndWhatItReachedIsBakedAgainWithoutIt()
     {
         using var host = Hosts.Create();
         AddBox(Vector3.Zero, new Vector3(4, 0.1f, 4));
         Light lamp = AddLamp(new Vector3(0, 2, 0), range: 6f);
         Light flicker = AddLamp(new Vector3(1, 2, 0), range: 6f);
         flicker.Realtime = true;
+        MeshBatcher batcher = Build();
         var lighting = new StaticLighting(null);
-        lighting.Bake("Room", Build().Batches, new[] { lamp, flicker }, Ambient);
+        lighting.Bake("Room", batcher.Batches, new[] { lamp, flicker }, Ambient);
+        StaticBatch batch = batcher.Batches.Single();
+        float[] before = batch.Chunk(0).Light!.ToArray();
+        int version = batch.Version;
         Assert.True(lighting.IsBaked(lamp));
         Assert.False(lighting.IsBaked(flicker));
-        Assert.False(lighting.Changed(Ambient));
+        Assert.Equal(0, lighting.ReleaseChangedLights(batcher.Batches));
 
         lamp.Intensity *= 0.5f;
 
-        Assert.True(lighting.Changed(Ambient));
+        Assert.Equal(1, lighting.ReleaseChangedLights(batcher.Batches));
+        Assert.False(lighting.IsBaked(lamp));
         Assert.False(lighting.Takes(lamp));
+        Assert.NotEqual(version, batch.Version);
+        // Only the ambient is left in the floor's light.
+        Assert.True(batch.Chunk(0).Light!.Sum() < before.Sum() * 0.5f);
+        Assert.Equal(0, lighting.ReleaseChangedLights(batcher.Batches));
     }
 
     private byte[] BakeRoom(string scene, float lampX, out LightBakeReport report, bool keepCache = false)
