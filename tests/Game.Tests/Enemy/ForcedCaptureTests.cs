@@ -92,7 +92,7 @@ public sealed class ForcedCaptureTests
         }
         else
         {
-            foreach ((string piece, int place) in new[] { ("UnderBed", 0), ("OnWardrobe", 1), ("InToyBox", 2) })
+            foreach ((string piece, int place) in new[] { ("ByTheBed", 0), ("OnTheChair", 1), ("OnTheToyBox", 2) })
             {
                 room.Use("JigsawVariant/Piece" + piece);
                 room.Use($"JigsawVariant/Jigsaw/Place{place}");

@@ -86,6 +86,7 @@ public class CaughtPuzzleManager : Component, ICaptureEvents
         }
 
         ActivePuzzle = puzzles[Rng.Range(0, puzzles.Count)];
+        Log.Debug($"Escape room: the {ActivePuzzle?.Name} is set out.");
         ActivePuzzle?.SetActive(true);
     }
 

@@ -82,6 +82,7 @@ public class SafeLock : Component
         }
 
         safeCombination = int.Parse(CombinationText, CultureInfo.InvariantCulture);
+        Log.Debug("Safe code set: " + CombinationText);
     }
 
     public void SafeBtnPressed(int num)
