@@ -162,7 +162,12 @@ public class InventoryItem : IInteractableItem
 
                 HUDEventListener.Instance?.OnMapPickUp();
 
-                // The bicycle's map object is shown here once the level triggers exist.
+                // The map now lies in the bicycle's basket too, where the next rides start.
+                if (FindObjectOfType<Puzzles.Triggers.BicycleTrigger>() is { mapObj: { IsDestroyed: false } basketMap })
+                {
+                    basketMap.SetActive(true);
+                }
+
                 PlayAtItem(SoundClipType.PickPage);
                 UserPrefs.Save();
                 GAManager.Instance.LogDesignEvent(PickupEventPrefix + "Map");
