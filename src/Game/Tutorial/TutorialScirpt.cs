@@ -244,6 +244,7 @@ public partial class TutorialScirpt : Component
         }
 
         label.Value = text;
+        TutorialJournal.Record("hint", text);
 
         // The band behind the line shows only while there is a line.
         if (label.Transform.Parent?.GameObject is { } band && band.GetComponent<Image>() is not null)

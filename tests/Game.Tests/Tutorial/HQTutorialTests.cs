@@ -15,7 +15,7 @@ public class HQTutorialTests
     [Fact]
     public void TheLessonRunsFromTheVanToTheInventoryButton()
     {
-        using var run = new TutorialRun(TutorialRun.HQ);
+        using var run = new TutorialRun(TutorialRun.HQ, frameSeconds: 1f / 60f);
         Assert.True(BicycleTrigger.Current!.IsArrivalShown);
         TutorialScirpt tutorial = run.Tutorial;
         Assert.True(run.WaitUntil(() => tutorial.HintLine == GameTextData.GetHQText(HQTextType.MOVE_OUT_VAN), 25f), $"hint: '{tutorial.HintLine}'");

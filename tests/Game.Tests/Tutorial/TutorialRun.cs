@@ -28,9 +28,9 @@ internal sealed class TutorialRun : IDisposable
     public const string Intro = "IntroCutSceneTimeLine";
     public const string HQ = "HQEnv_v2";
 
-    public TutorialRun(string scene, PreferenceStore? store = null, bool tutorialRunning = true, int seed = 1)
+    public TutorialRun(string scene, PreferenceStore? store = null, bool tutorialRunning = true, int seed = 1, float frameSeconds = 0.02f)
     {
-        Host = new HeadlessHost(GameFixture.ShippedContent, store ?? new PreferenceStore(), seed: seed, frameSeconds: 0.02f, log: Log);
+        Host = new HeadlessHost(GameFixture.ShippedContent, store ?? new PreferenceStore(), seed: seed, frameSeconds: frameSeconds, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         Host.Step();

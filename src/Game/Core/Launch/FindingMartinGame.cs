@@ -60,6 +60,7 @@ public static class FindingMartinGame
         FindingMartin.Interaction.ItemReportSection.AddTo(report, world);
         FindingMartin.Puzzles.MechanismReportSection.AddTo(report, world);
         PlayReportSections.AddTo(report, world);
+        FindingMartin.Tutorial.TutorialJournal.AddTo(report, world);
         SceneLoadFailures.Watch(world);
     }
 }

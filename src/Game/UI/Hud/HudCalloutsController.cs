@@ -85,6 +85,7 @@ public class HudCalloutsController : Component
 
         bubble.SetActive(true);
         StartCoroutine(FadeIn(bubble, false));
+        Tutorial.TutorialJournal.Record("bubble " + _type, calloutText ?? "");
     }
 
     /// <summary>Fades a corner's bubble out; a fade-in still running goes on, and the fade-out hides the bubble at its end.</summary>
