@@ -81,6 +81,13 @@ public sealed class GameConfig
             Link(values, "fbLink", path));
     }
 
+    /// <summary>Stands in for the running content's configuration until <see cref="Forget"/> (tests of configured pages).</summary>
+    internal static void Use(GameConfig config)
+    {
+        current = config;
+        currentPath = GameFolders.ContentConfigFile(FileName);
+    }
+
     /// <summary>Forgets the value read, so the next use reads the file again.</summary>
     internal static void Forget()
     {

@@ -24,14 +24,15 @@ public sealed class GameConfigTests : IDisposable
     private static string ShippedKey => GameConfig.Load(GameFixture.ContentRoot + "/config/game.yaml").InAppKey;
 
     [Fact]
-    public void TheShippedKeyAndLinksAreConfiguredAndReachedThroughTheConstants()
+    public void TheShippedKeyIsConfiguredAndNoPlaceholderPagesAreShipped()
     {
         GameConfig.Forget();
         Assert.Equal(392, Constants.INAPP_KEY.Length);
-        Assert.StartsWith("https://", Constants.ANDROID_RATEUS_LINK, StringComparison.Ordinal);
-        Assert.StartsWith("https://", Constants.PrivacyLink, StringComparison.Ordinal);
-        Assert.StartsWith("https://", Constants.FBLink, StringComparison.Ordinal);
-        Assert.NotEqual(Constants.PrivacyLink, Constants.FBLink);
+
+        // The build has no pages of its own: the buttons that would open them are hidden, none leads to a made-up address.
+        Assert.Equal("", Constants.ANDROID_RATEUS_LINK);
+        Assert.Equal("", Constants.PrivacyLink);
+        Assert.Equal("", Constants.FBLink);
         Assert.Empty(log);
     }
 

@@ -24,8 +24,12 @@ public sealed class MainMenuLookTests : IDisposable
     [Fact]
     public void Every_button_is_on_screen_apart_from_the_others_and_clickable_at_its_centre()
     {
-        // The remove-ads button waits for a store; its place must be right for when it is shown.
-        Find("NoAdsButton").SetActive(true);
+        // The remove-ads button waits for a store, Like us and Rate us for their pages; their places must be right for when they are shown.
+        foreach (string waiting in new[] { "NoAdsButton", "SocialButton", "RateButton" })
+        {
+            Find(waiting).SetActive(true);
+        }
+
         var screen = new UiRect(0, 0, 1920, 1080);
         var placed = new List<(string Name, UiRect Bounds)>();
         foreach (string name in MainButtons)

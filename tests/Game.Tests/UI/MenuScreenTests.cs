@@ -54,32 +54,28 @@ public sealed class MenuScreenTests : IDisposable
     private void Wait(float seconds) => game.Host.Step((int)MathF.Ceiling(seconds / game.Host.FrameSeconds) + 1);
 
     [Fact]
-    public void The_main_menu_buttons_open_their_screens_and_the_links_only_the_configured_pages()
+    public void The_main_menu_buttons_open_their_screens_and_the_links_without_a_page_are_not_offered()
     {
         Assert.Contains("MainMenu:Start", Events);
-        // No store is connected, so the purchase is not offered at all.
+        // No store is connected, so the purchase is not offered at all; this build configures no pages either.
         Assert.False(Find("NoAdsButton").ActiveSelf);
-
-        Press(Find("SocialButton"));
-        Assert.Equal(new[] { Constants.FBLink }, ((HeadlessDevice)game.Host.World.Services.Require<IDevice>()).OpenedUrls);
+        Assert.False(Find("SocialButton").ActiveSelf);
+        Assert.False(Find("RateButton").ActiveSelf);
 
         Press(Find("SettingsButton"));
-        Assert.Equal(GameState.LEVELSETTINGS, game.State);
-        Screen<SettingsEventListener>().OnClickBack();
         game.Host.Step();
-        Press(Find("RateButton"));
-        Assert.Equal(GameState.RATEUS, game.State);
-        Screen<RateUsEventListener>().OnClickReview();
-        Assert.Equal(GameState.RATEUS, game.State);
-        Screen<RateUsEventListener>().OnClickLater();
+        Assert.Equal(GameState.LEVELSETTINGS, game.State);
+        Assert.False(Screen<SettingsEventListener>().Transform.Find("PrivacyButton")!.GameObject.ActiveSelf);
+        Screen<SettingsEventListener>().OnClickBack();
         game.Host.Step();
         Press(Find("PlayButton"));
         game.Host.Step();
         Assert.Equal(GameState.MODESELECTION, game.State);
+        Assert.Empty(((HeadlessDevice)game.Host.World.Services.Require<IDevice>()).OpenedUrls);
 
         Assert.Equal(
-            new[] { "MainMenu:LikeUs", "MainMenu:Settings", "MainMenu:Cross", "MainMenu:RateUs", "RateUs:Review", "RateUs:Later", "MainMenu:Play", "ModeSelection:Start" },
-            Events.SkipWhile(e => e != "MainMenu:LikeUs").ToArray());
+            new[] { "MainMenu:Settings", "MainMenu:Cross", "MainMenu:Play", "ModeSelection:Start" },
+            Events.SkipWhile(e => e != "MainMenu:Settings").ToArray());
     }
 
     [Theory]

@@ -23,6 +23,9 @@ public class MainmenuEventListener : Component
 
     public GameObject? pendraxBtn;
 
+    /// <summary>Says when a page could not be opened.</summary>
+    public LinkNotice? linkNotice;
+
     /// <summary>Address of the other game's store page; empty hides the cross-promotion.</summary>
     public string crossPromotionLink = "";
 
@@ -91,7 +94,7 @@ public class MainmenuEventListener : Component
     public void OnClickFBBtn()
     {
         Click();
-        OpenLink(Constants.FBLink);
+        GameLinks.Open(Constants.FBLink, linkNotice);
         GAManager.Instance.LogDesignEvent("MainMenu:LikeUs");
     }
 
@@ -119,7 +122,7 @@ public class MainmenuEventListener : Component
     public void OnClickCPOverAll()
     {
         GAManager.Instance.LogDesignEvent("MainMenu:CrossPromotion:Clicked");
-        OpenLink(crossPromotionLink);
+        GameLinks.Open(crossPromotionLink, linkNotice);
         pendraxBtn?.SetActive(false);
     }
 
@@ -144,12 +147,4 @@ public class MainmenuEventListener : Component
 
     private static void Click() => SoundManager.ExistingInstance?.PlayClickSound();
 
-    /// <summary>Only http and https addresses from the configuration are opened; the device refuses anything else.</summary>
-    internal static void OpenLink(string url)
-    {
-        if (url.Length == 0 || World.Current.Services.Get<IDevice>() is not { } device || !device.OpenUrl(url))
-        {
-            Log.Warning($"The link '{url}' could not be opened.");
-        }
-    }
 }

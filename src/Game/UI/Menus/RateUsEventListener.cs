@@ -8,6 +8,9 @@ namespace FindingMartin.UI.Menus;
 /// <summary>The rate-us screen: later closes it; review opens the game's store page and leaves the screen up.</summary>
 public class RateUsEventListener : Component
 {
+    /// <summary>Says when the store page could not be opened.</summary>
+    public LinkNotice? linkNotice;
+
     public void OnClickLater()
     {
         Click();
@@ -18,7 +21,7 @@ public class RateUsEventListener : Component
     public void OnClickReview()
     {
         Click();
-        MainmenuEventListener.OpenLink(Constants.ANDROID_RATEUS_LINK);
+        GameLinks.Open(Constants.ANDROID_RATEUS_LINK, linkNotice);
         GAManager.Instance.LogDesignEvent("RateUs:Review");
     }
 

@@ -18,6 +18,9 @@ public class SettingsEventListener : Component
 
     public GameObject? restoreBtn;
 
+    /// <summary>Says when the privacy page could not be opened.</summary>
+    public LinkNotice? linkNotice;
+
     protected override void Awake()
     {
         if (sfx is not null)
@@ -83,7 +86,7 @@ public class SettingsEventListener : Component
     public void OnClickPrivacyPolicy()
     {
         Click();
-        MainmenuEventListener.OpenLink(Constants.PrivacyLink);
+        GameLinks.Open(Constants.PrivacyLink, linkNotice);
         GAManager.Instance.LogDesignEvent("Settings:PrivacyPolicy");
     }
 
