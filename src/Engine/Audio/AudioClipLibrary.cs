@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Engine.Audio;
 
@@ -141,7 +142,8 @@ public sealed class AudioClipLibrary
     {
         var key = (file, info.Length, info.LastWriteTimeUtc, resourcePath);
         Lazy<AudioClip> entry = Decoded.GetOrAdd(key, _ => new Lazy<AudioClip>(
-            () => AudioClip.FromFileBytes(resourcePath, System.IO.Path.GetExtension(file), File.ReadAllBytes(file)),
+            // Bounded by what is read, not by the size the folder reports: a link to a device reports its own.
+            () => AudioClip.FromFileBytes(resourcePath, System.IO.Path.GetExtension(file), BoundedFile.ReadAllBytes(file, MaximumFileBytes)),
             LazyThreadSafetyMode.ExecutionAndPublication));
         try
         {

@@ -19,6 +19,7 @@ public sealed class AudioClipLibraryTests : IDisposable
         File.WriteAllBytes(Path.Combine(sounds, "doors", "open.wav"), WavFiles.Encode(WavFiles.Tone(0.5f, 8000), 1, 8000, 16));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone-stereo.ogg"), Path.Combine(sounds, "music.ogg"));
         File.WriteAllBytes(Path.Combine(sounds, "broken.wav"), "RIFF not really"u8.ToArray());
+        File.CreateSymbolicLink(Path.Combine(sounds, "endless.wav"), "/dev/zero");
         capture = Log.CaptureInto(log);
         scene = new AudioTestScene();
         AudioContent.Install(scene.Host.World, folder.Root);
@@ -66,6 +67,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     [Theory]
     [InlineData("doors/slam", "there is no sounds/doors/slam.wav or sounds/doors/slam.ogg")]
     [InlineData("broken", "'broken' is not a readable WAV file")]
+    [InlineData("endless", "'endless' is not a readable WAV file")] // a link to a device: read as the empty file it reports, not for ever
     [InlineData("../secrets", "not a usable sound path")]
     public void AMissingOrBadClipIsNullWithOneLogLine(string path, string expected)
     {
