@@ -198,6 +198,70 @@ public sealed class MechanismPartsTests
         Assert.Equal(new[] { "Stopped", "GlassesSpawned" }, yard.NotesOf("ToyEngine").Select(n => n.What));
     }
 
+    [Fact]
+    public void AMomentaryViewPutsItselfAwayAndGivesTheHudBack()
+    {
+        using var yard = new MechanismsYard();
+        yard.RunTo(0.5f);
+        FindingMartin.UI.HUDEventListener.Instance!.SetCanvasEnabled(false);
+        var view = new GameObject("MapPickupCam");
+        view.SetActive(false);
+        view.AddComponent<AutoDisable>().delayTime = 1f;
+        view.SetActive(true);
+        yard.RunTo(1.3f);
+        Assert.True(view.ActiveSelf);
+        yard.RunTo(1.7f);
+        Assert.False(view.ActiveSelf);
+        Assert.True(FindingMartin.UI.HUDEventListener.Instance.IsCanvasEnabled);
+    }
+
+    [Fact]
+    public void AParticleVolumeFiresItsEventsAndTurnsThePlayerToFaceItsPoint()
+    {
+        using var yard = new MechanismsYard();
+        yard.RunTo(0.5f);
+        var lamp = new GameObject("Flare");
+        var volume = new GameObject("SmokeCloud");
+        volume.Transform.Position = new Vector3(0f, 1f, -1.2f);
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 2f, 0.4f);
+        ParticleColliderEvent cloud = volume.AddComponent<ParticleColliderEvent>();
+        cloud.ParticleCollidedEvent.Calls.Add(new SceneEventCall(lamp, "SetActive", false));
+        var look = new GameObject("LookHere");
+        look.Transform.Position = new Vector3(5f, 1.7f, -1.2f);
+        cloud.DirectionToRotate = look.Transform;
+
+        PlayerPlacement.Place(PlayerPlacement.Find()!, new Vector3(0f, 1.02f, -1.2f), Quaternion.Identity);
+        yard.Host.Step(3);
+        Assert.False(lamp.ActiveSelf);
+        Assert.True(TouchCamera.BlockTouch, "the look is held");
+        TouchCamera.BlockTouch = false;
+    }
+
+    [Fact]
+    public void ASwitchSetsItsObjectsWhenItIsMade()
+    {
+        using var yard = new MechanismsYard();
+        var shown = new GameObject("Shown");
+        var hidden = new GameObject("Hidden");
+        shown.SetActive(false);
+        var holder = new GameObject("Switch");
+        holder.SetActive(false);
+        SwitchOnOff on = holder.AddComponent<SwitchOnOff>();
+        on.SwitchOn = true;
+        on.objects.Add(shown);
+        holder.SetActive(true);
+        Assert.True(shown.ActiveSelf);
+
+        var other = new GameObject("SwitchOff");
+        other.SetActive(false);
+        SwitchOnOff off = other.AddComponent<SwitchOnOff>();
+        off.objects.Add(hidden);
+        other.SetActive(true);
+        Assert.False(hidden.ActiveSelf);
+    }
+
     private static GameObject Brick(Vector3 at)
     {
         var brick = new GameObject("Brick");
