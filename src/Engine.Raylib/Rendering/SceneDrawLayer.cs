@@ -589,6 +589,7 @@ public sealed class SceneDrawLayer : IDrawLayer
                 Look = renderer.Material.Look,
                 Lights = LightsReaching(centre, radius),
                 Mirrored = world.GetDeterminant() < 0f,
+                Round = shape.Kind is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule,
             }, MathF.Max(0f, distance - radius));
         }
 
@@ -650,7 +651,7 @@ public sealed class SceneDrawLayer : IDrawLayer
             }
 
             usedLights |= item.Lights;
-            program.SetSurface(item.Look, item.PatternSpace);
+            program.SetSurface(item.Look, item.PatternSpace, item.Round);
             SetCulling(item.Mirrored, true);
             Raylib_cs.Raylib.DrawMesh(item.Mesh, surfaces.For(item.Look.Texture, index), item.Transform);
             SetCulling(item.Mirrored, false);
@@ -738,5 +739,8 @@ public sealed class SceneDrawLayer : IDrawLayer
 
         /// <summary>Static geometry with its light baked in (drawn with the baked programs).</summary>
         public bool Baked;
+
+        /// <summary>A sphere, cylinder or capsule, whose pattern lies along one axis.</summary>
+        public bool Round;
     }
 }

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int emissionLoc;
     private readonly int surfaceLoc;
     private readonly int patternSpaceLoc;
+    private readonly int patternFixedAxisLoc;
     private readonly int viewPositionLoc;
     private readonly int ambientLoc;
     private readonly int fogColorLoc;
@@ -59,6 +60,7 @@ internal sealed unsafe class SceneShader : IDisposable
         emissionLoc = Location("emission");
         surfaceLoc = Location("surface");
         patternSpaceLoc = Location("patternSpace");
+        patternFixedAxisLoc = Location("patternFixedAxis");
         viewPositionLoc = Location("viewPosition");
         ambientLoc = Location("ambientColor");
         fogColorLoc = Location("fogColor");
@@ -176,8 +178,10 @@ internal sealed unsafe class SceneShader : IDisposable
     }
 
     /// <summary>One draw's surface: colour, emission, pattern scale and shine, and the space the pattern is laid out in.</summary>
-    public void SetSurface(in MaterialLook look, in Matrix4x4 patternSpace)
+    /// <param name="roundShape">A sphere, cylinder or capsule: its pattern is laid along one axis over the whole mesh.</param>
+    public void SetSurface(in MaterialLook look, in Matrix4x4 patternSpace, bool roundShape = false)
     {
+        SetVec4(patternFixedAxisLoc, roundShape ? new Vector4(0f, 0f, 1f, 1f) : Vector4.Zero);
         SetVec4(baseColorLoc, new Vector4(look.Color.R, look.Color.G, look.Color.B, 1f));
         SetVec3(emissionLoc, Rgb(look.EmissionColor));
         // Highlight tightness: a pow() exponent from 6 (matte sheen) to 90 (polished).

@@ -54,6 +54,9 @@ internal static class SceneShaderSource
         // World to the space the detail pattern is laid out in: the world itself for merged level geometry,
         // the object's own unscaled frame for things that move, so patterns stick to them.
         uniform mat4 patternSpace;
+        // w = 1: project the pattern along xyz (in pattern space) over the whole mesh; round shapes need it, as
+        // the axis changing from triangle to triangle cuts stripes and grain into jagged patches there.
+        uniform vec4 patternFixedAxis;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -80,7 +83,7 @@ internal static class SceneShaderSource
             fragPosition = world.xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             patternPosition = (patternSpace * world).xyz;
-            patternAxis = dominantAxis((patternSpace * vec4(fragNormal, 0.0)).xyz);
+            patternAxis = mix(dominantAxis((patternSpace * vec4(fragNormal, 0.0)).xyz), patternFixedAxis.xyz, patternFixedAxis.w);
             grimeAxis = dominantAxis(fragNormal);
             // Vertex colours are display-encoded (gamma 2); lighting wants them linear.
             fragColor = vertexColor.rgb * vertexColor.rgb;
@@ -97,6 +100,7 @@ internal static class SceneShaderSource
         #version 330
         {{Variant(baked)}}
         {{LightLimit(lights)}}
+        #define WORLD_GRIME {{(baked || lights < 0 ? 1 : 0)}}
         #define SCREEN_LOOK {{(screenLook ? 1 : 0)}}
         #define MAX_LIGHTS {{MaxLights}}
         in vec3 fragPosition;
@@ -155,7 +159,13 @@ internal static class SceneShaderSource
             vec3 view = toEye / max(eyeDistance, 1e-4);
 
             vec4 detail = texture(texture0, project(patternPosition, patternAxis) * surface.x);
+        #if WORLD_GRIME
             float grime = 0.55 + 0.45 * texture(texture1, project(fragPosition, grimeAxis) * 0.13 + vec2(0.37, 0.11)).r;
+        #else
+            // Things that move carry no world grime: it would slide over them, and on round shapes the projection
+            // axis changing from one triangle to the next cuts it into jagged light and dark patches.
+            float grime = 0.78;
+        #endif
 
             vec3 albedo = baseColor.rgb * fragColor * detail.rgb * grime;
             float shine = surface.y * detail.a * grime;
