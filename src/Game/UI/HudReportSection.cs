@@ -40,12 +40,30 @@ public static class HudReportSection
             }
         }
 
+        var callouts = new JsonArray();
+        if (hud._calloutsController is { IsDestroyed: false } bubbles)
+        {
+            foreach (Hud.HudCalloutsController.CallOutType corner in Enum.GetValues<Hud.HudCalloutsController.CallOutType>())
+            {
+                if (bubbles.IsShown(corner))
+                {
+                    callouts.Add(new JsonObject
+                    {
+                        ["corner"] = corner.ToString(),
+                        ["text"] = bubbles.TextOf(corner),
+                        ["at"] = bubbles.CalloutButton is { IsDestroyed: false } control ? control.GameObject.Name : null,
+                    });
+                }
+            }
+        }
+
         Interaction.InteractableItemsHandler? hands = hud.interactableItemsHandler;
         return new JsonObject
         {
             ["shown"] = hud.IsCanvasEnabled,
             ["buttons"] = buttons,
             ["texts"] = texts,
+            ["callouts"] = callouts,
             ["name"] = ShownText(hands?.highlightedObjNameLbl),
             ["message"] = ShownText(hands?.highlightedObjDescriptionLbl),
             ["joystick"] = hud.joystickControl is { IsDestroyed: false } stick && stick.IsActiveAndEnabled,
