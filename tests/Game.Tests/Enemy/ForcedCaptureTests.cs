@@ -70,6 +70,7 @@ public sealed class ForcedCaptureTests
 
     [Theory]
     [InlineData("Safe")]
+    [InlineData("Glasses")]
     [InlineData("Jigsaw")]
     public void EachBedroomPuzzleOpensTheDoorAndTheLandingLeadsBack(string variant)
     {
@@ -77,18 +78,38 @@ public sealed class ForcedCaptureTests
         var door = room.Find<InteractableItem>("BedroomDoor");
         Assert.Equal(room.Find<DifficultyModifier>(variant + "Variant").lockedDescription, door.lockedDescription);
         Assert.Equal(door.lockedDescription, room.Use("BedroomDoor"));
-        if (variant == "Safe")
+        if (variant == "Glasses")
+        {
+            // The code is written where only the glasses show it; the mended track sends the train to drop them.
+            Assert.Null(GameObject.Find("SafeVariant/CrayonCode"));
+            var written = room.Find<SeenThroughGlasses>("GlassesVariant/GlassesCode");
+            room.Wait(0.1f);
+            Assert.False(written.IsShown);
+            room.Use("GlassesVariant/TrackPiece");
+            room.Use("GlassesVariant/TrackGap");
+            room.Wait(5f);
+            room.Use("GlassesVariant/Glasses");
+            room.Wait(0.1f);
+            Assert.True(written.IsShown);
+            Assert.Equal(EngineObject.FindObjectOfType<SafeLock>()!.CombinationText, written.GetComponent<Engine.UI.WorldSpaceLabel>()!.Value);
+        }
+
+        if (variant is "Safe" or "Glasses")
         {
             SafeLock safe = EngineObject.FindObjectOfType<SafeLock>()!;
-            Assert.Equal(safe.CombinationText, room.Find<Engine.UI.WorldSpaceLabel>("SafeVariant/CrayonCode").Value);
+            if (variant == "Safe")
+            {
+                Assert.Equal(safe.CombinationText, room.Find<Engine.UI.WorldSpaceLabel>("SafeVariant/CrayonCode").Value);
+            }
+
             Assert.Equal(4, safe.CombinationText.Distinct().Count());
             foreach (char digit in safe.CombinationText)
             {
-                room.Use($"SafeVariant/BedroomSafeDoor/BedKey{digit}");
+                room.Use($"Safe/BedroomSafeDoor/BedKey{digit}");
             }
 
             room.Wait(1f);
-            room.Use("SafeVariant/RoomKey");
+            room.Use("Safe/RoomKey");
         }
         else
         {
