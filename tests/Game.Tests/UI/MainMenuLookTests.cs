@@ -10,26 +10,31 @@ public sealed class MainMenuLookTests : IDisposable
 {
     private static readonly string[] MainButtons = ["PlayButton", "SettingsButton", "RateButton", "QuitButton", "SocialButton", "NoAdsButton"];
 
+    private readonly TempFolder folder = new();
     private readonly GameFixture game = new(startMenu: false);
     private readonly GameObject menu;
 
     public MainMenuLookTests()
     {
+        // Laid out as a build with its pages configured shows it: every button there.
+        string config = folder.Write(FindingMartin.Core.GameConfig.FileName, "androidRateUsLink: \"https://finding-martin.example/review\"\nfbLink: \"https://finding-martin.example/social\"\n");
+        FindingMartin.Core.GameConfig.Use(FindingMartin.Core.GameConfig.Load(config));
         menu = Resources.Load("Menus/MainMenu")!.Instantiate();
         game.Host.Step(2);
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        game.Dispose();
+        FindingMartin.Core.GameConfig.Forget();
+        folder.Dispose();
+    }
 
     [Fact]
     public void Every_button_is_on_screen_apart_from_the_others_and_clickable_at_its_centre()
     {
-        // The remove-ads button waits for a store, Like us and Rate us for their pages; their places must be right for when they are shown.
-        foreach (string waiting in new[] { "NoAdsButton", "SocialButton", "RateButton" })
-        {
-            Find(waiting).SetActive(true);
-        }
-
+        // The remove-ads button waits for a store; its place must be right for when it is shown.
+        Find("NoAdsButton").SetActive(true);
         var screen = new UiRect(0, 0, 1920, 1080);
         var placed = new List<(string Name, UiRect Bounds)>();
         foreach (string name in MainButtons)

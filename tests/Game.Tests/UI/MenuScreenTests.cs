@@ -61,6 +61,7 @@ public sealed class MenuScreenTests : IDisposable
         Assert.False(Find("NoAdsButton").ActiveSelf);
         Assert.False(Find("SocialButton").ActiveSelf);
         Assert.False(Find("RateButton").ActiveSelf);
+        Assert.Equal(((RectTransform)Find("RateButton").Transform).AnchoredPosition.Y, ((RectTransform)Find("QuitButton").Transform).AnchoredPosition.Y);
 
         Press(Find("SettingsButton"));
         game.Host.Step();
