@@ -71,7 +71,7 @@ public sealed class InventoryScreenTests
         Assert.True(menu.itemButtons[0].selectedBg!.ActiveSelf);
         Assert.True(menu.revealLocationImg!.GameObject.ActiveSelf);
         Assert.Same(menu.puzzlesArr[5]!.items[0].itemLocation, menu.revealLocationImg.Sprite);
-        Assert.Equal("Box cutter: " + menu.puzzlesArr[5]!.items[0].itemLocationDescription, menu.revealLocationLbl!.Value);
+        Assert.Equal("Box cutter\n" + menu.puzzlesArr[5]!.items[0].itemLocationDescription, menu.revealLocationLbl!.Value);
         Assert.Contains("PuzzleMenu:Puzzle5:Item0:Clicked", screen.DesignEvents);
 
         // Nothing is written until the next save; then the reveal flags persist (stored inverted: 0 = revealed).

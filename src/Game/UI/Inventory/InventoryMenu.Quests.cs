@@ -112,12 +112,12 @@ public partial class InventoryMenu
         SetLocationText(LocationText(item));
     }
 
-    /// <summary>"Screwdriver: in the desk drawer…" once the item's picture is revealed; before that only where to look.</summary>
+    /// <summary>The item's name over where it lies, once its picture is revealed; before that only where to look.</summary>
     private string LocationText(PuzzleItem? item)
     {
         string where = item?.itemLocationDescription ?? "";
         bool named = item?.item is not null && QuestAt(currentSelectedPuzzle) is { isItemsRevealed: true };
-        return !named ? where : where.Length == 0 ? item!.item!.DisplayName : item!.item!.DisplayName + ": " + where;
+        return !named ? where : where.Length == 0 ? item!.item!.DisplayName : item!.item!.DisplayName + "\n" + where;
     }
 
     public void OnClickRevealHintsBtn()
