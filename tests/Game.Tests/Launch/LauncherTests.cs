@@ -148,6 +148,26 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("bad.txt:2:", errors.ToString());
     }
 
+    [Fact]
+    public async Task AScriptThatIsAFifoOrALinkToADeviceIsAnEmptyScriptNotAHang()
+    {
+        string fifo = Path.Combine(temp, "pipe.txt");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        string zero = Path.Combine(temp, "zero.txt");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        foreach (string script in new[] { fifo, zero })
+        {
+            var errors = new StringWriter();
+            int code = await Task.Run(() => GameProgram.Run(new[] { "--headless", "--frames", "5", "--script", script, "--data-dir", temp, "--content", ShippedContent }, null, new StringWriter(), errors))
+                .WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.True(code == GameProgram.ExitOk, errors.ToString());
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
