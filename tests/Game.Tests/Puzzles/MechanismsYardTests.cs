@@ -154,6 +154,10 @@ public sealed class MechanismsYardTests
         Assert.False((bool)end["inDuct"]!);
         Assert.InRange(Position(end["position"]!).Z, -15.6f, -11.6f);
         Assert.Same(yard.Object("Duct/DuctExitPoint").Transform, player.lastPlayerPosition);
+
+        // Stepping into the room lit its exit sign, once: the volume put itself away.
+        Assert.Equal(new[] { "Shown" }, yard.NotesOf("RoomEntry").Select(n => n.What));
+        Assert.True(yard.Object("Duct/ExitSign").ActiveSelf);
     }
 
     [Fact]
@@ -216,6 +220,11 @@ public sealed class MechanismsYardTests
         Assert.True((bool)mechanisms["player"]!["shown"]!);
         Assert.True(Vector3.Distance(new Vector3(6.4f, 5.02f, 0.8f), Position(mechanisms["player"]!["position"]!)) < 0.2f);
         Assert.Null(GameObject.Find("LiftPlatform/Aj"));
+
+        // The start also sent the first floor's hook along its rail to 0.8.
+        BezierWalker hook = yard.Object("Hook").GetComponent<BezierWalker>()!;
+        Assert.True(hook.HasArrived && hook.GoingForward);
+        Assert.Equal(0.8f, hook.Progress, 3);
     }
 
     [Fact]
