@@ -218,7 +218,7 @@ public partial class TutorialScirpt
 
     public void checkForInteraction()
     {
-        NeckTagCode.EnsureChosen();
+        FindingMartin.Puzzles.CodeEntry.PuzzleCodes.NeckTagCode();
         Invoke(nameof(mapPickedUp), 1f);
     }
 
