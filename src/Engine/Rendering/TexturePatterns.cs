@@ -8,8 +8,11 @@ namespace Engine.Rendering;
 /// </summary>
 public static class TexturePatterns
 {
-    /// <summary>Side of each generated image in pixels.</summary>
-    public const int DefaultSize = 256;
+    /// <summary>Side of each generated image in pixels: enough for the fine grain to hold up at arm's length.</summary>
+    public const int DefaultSize = 512;
+
+    /// <summary>How many times finer than its pattern a surface's grain is (the second scale of detail).</summary>
+    public const int GrainRepeats = 8;
 
     /// <summary>RGBA bytes, rows from the top, for one pattern; <see cref="SurfaceTexture.None"/> is plain white.</summary>
     public static byte[] Generate(SurfaceTexture kind, int size = DefaultSize)
@@ -22,7 +25,7 @@ public static class TexturePatterns
             for (int x = 0; x < size; x++)
             {
                 float u = (x + 0.5f) / size;
-                Vector4 texel = Sample(kind, u, v);
+                Vector4 texel = Sample(kind, u, v) * Grain(kind, u, v);
                 int o = ((y * size) + x) * 4;
                 pixels[o] = ToByte(texel.X);
                 pixels[o + 1] = ToByte(texel.Y);
@@ -32,6 +35,22 @@ public static class TexturePatterns
         }
 
         return pixels;
+    }
+
+    /// <summary>
+    /// The close-up scale of detail, in the same image as the pattern so it costs no extra read: a fine tiling grain
+    /// (pores, scratches, fibres) that shows near and averages away in the smaller copies used from afar.
+    /// </summary>
+    private static Vector4 Grain(SurfaceTexture kind, float u, float v)
+    {
+        if (kind == SurfaceTexture.None)
+        {
+            return Vector4.One;
+        }
+
+        float fine = TileableNoise.Fractal(u, v, GrainRepeats * 8, GrainRepeats * 8, 3, 97 + (int)kind);
+        float shade = 0.82f + (0.36f * fine);
+        return new Vector4(shade, shade, shade, 0.85f + (0.3f * fine));
     }
 
     /// <summary>One texel: rgb multiplies the surface colour, w is the highlight mask; u and v in [0, 1) tile.</summary>
