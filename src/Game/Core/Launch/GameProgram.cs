@@ -296,6 +296,21 @@ public static class GameProgram
 
         if (requestedScene is not null && requestedScene != GameSetup.FirstScene)
         {
+            // A level started straight away is the environment it is, whatever the save last visited.
+            int environment = -1;
+            for (int i = 0; i < Constants.GameEnvironments.Count; i++)
+            {
+                if (Constants.GameEnvironments[i] == requestedScene)
+                {
+                    environment = i;
+                }
+            }
+
+            if (environment >= 0)
+            {
+                UserPrefs.currentEnv = environment;
+            }
+
             // Straight into a level, as the menu's first game of a run does: a save with the map plays on, without the lessons.
             if (GameMenuManager.ExistingInstance?._map is { } map)
             {
