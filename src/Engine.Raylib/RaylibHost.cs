@@ -40,9 +40,6 @@ public sealed class RaylibHost : GameHost
     /// <summary>When set, full-screen changes and the window size at exit are kept in it and saved.</summary>
     public DesktopSettingsFile? Settings { get; init; }
 
-    /// <summary>The window is focused (false while it is in the background; the world was told it paused).</summary>
-    public bool Focused { get; private set; } = true;
-
     private bool closeRequested;
     private bool firstFrameShown;
 
@@ -228,18 +225,7 @@ public sealed class RaylibHost : GameHost
         Device.Update();
     }
 
-    private void TrackFocus()
-    {
-        bool focused = RaylibApi.IsWindowFocused();
-        if (focused == Focused)
-        {
-            return;
-        }
-
-        Focused = focused;
-        World.MakeCurrent();
-        World.NotifyApplicationPause(!focused);
-    }
+    private void TrackFocus() => SetFocused(RaylibApi.IsWindowFocused());
 
     /// <returns>Why the screenshot failed, or null.</returns>
     private string? DrawFrame(string? screenshotPath)

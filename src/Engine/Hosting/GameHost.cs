@@ -63,6 +63,22 @@ public abstract class GameHost : IDisposable
 
     public RunReport Report { get; }
 
+    /// <summary>Whether the window has the keyboard and mouse; a headless run has it until told otherwise.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The window gained or lost focus: every live component hears it as an application pause or resume.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (focused == Focused)
+        {
+            return;
+        }
+
+        Focused = focused;
+        World.MakeCurrent();
+        World.NotifyApplicationPause(!focused);
+    }
+
     /// <summary>Ends the world (every object is destroyed, so saves happen) and stops keeping the log.</summary>
     public void Dispose()
     {

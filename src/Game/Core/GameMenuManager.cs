@@ -163,6 +163,15 @@ public sealed partial class GameMenuManager : SingletonBase<GameMenuManager>
         Engine.Rendering.RenderRegistry.For(World.Current).ViewCovered = CoversView(currentGameState);
     }
 
+    /// <summary>Play stops when the window is left: the pause screen comes up and stays until the player resumes.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && currentGameState == GameState.GAMEPLAY)
+        {
+            ChangeState(GameState.PAUSED, false);
+        }
+    }
+
     /// <summary>Screens drawn over the whole 3D view, behind which the view keeps its last picture instead of being drawn again.</summary>
     public static bool CoversView(GameState state) => state is GameState.GAMEOVER or GameState.PAUSED or GameState.INVENTORY
         or GameState.LEVELSETTINGS or GameState.MAP or GameState.STORE or GameState.RATEUS or GameState.SHOWAD or GameState.LOADING;

@@ -52,4 +52,35 @@ public sealed class PointerReleaseTests
         game.Host.Step(2);
         Assert.True(game.Host.InputSource.PointerCaptured);
     }
+
+    [Fact]
+    public void Leaving_the_window_in_play_pauses_and_frees_the_pointer_until_the_player_resumes()
+    {
+        using var game = new HudFixture();
+        Assert.True(game.Host.InputSource.PointerCaptured);
+
+        game.Host.SetFocused(false);
+        game.Host.Step(2);
+        Assert.Equal(GameState.PAUSED, game.State);
+        Assert.False(game.Host.InputSource.PointerCaptured);
+        Assert.Equal(0f, game.Host.World.Clock.TimeScale);
+
+        // Coming back is not a wish to play on: the pause screen stays.
+        game.Host.SetFocused(true);
+        game.Host.Step(30);
+        Assert.Equal(GameState.PAUSED, game.State);
+
+        game.Press(Key.Escape);
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.Equal(1f, game.Host.World.Clock.TimeScale);
+
+        // Away from play (a screen is already up) the state is left alone.
+        game.Press(Key.P);
+        Assert.Equal(GameState.PAUSED, game.State);
+        game.Host.SetFocused(false);
+        game.Host.Step(2);
+        game.Host.SetFocused(true);
+        game.Press(Key.Escape);
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+    }
 }
