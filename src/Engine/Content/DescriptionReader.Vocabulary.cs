@@ -18,6 +18,7 @@ internal sealed partial class DescriptionReader
     private static readonly string[] DefaultsKeys = { "layer", "tag", "static", "collider" };
     private static readonly string[] WallKeys = { "from", "to", "height", "thickness", "openings" };
     private static readonly string[] OpeningKeys = { "at", "width", "bottom", "height" };
+    private static readonly string[] StairsKeys = { "from", "to", "width", "steps", "rise", "bottom" };
 
     /// <summary>A wall narrower than this between two openings, or an opening this close to an end, is left out.</summary>
     private const float WallEpsilon = 1e-4f;
@@ -44,6 +45,8 @@ internal sealed partial class DescriptionReader
         public YamlNode? Children { get; set; }
 
         public YamlNode? Copies { get; set; }
+
+        public YamlNode? Stairs { get; set; }
 
         public bool DrawsShape => Material is not null || Mesh is not null;
     }
@@ -137,7 +140,7 @@ internal sealed partial class DescriptionReader
         bool listsCollider = entry.Components.Any(c => typeof(Collider).IsAssignableFrom(c.Type));
 
         // A group's layer and tag are for what it draws and collides with; lights, hinges and markers keep their own.
-        bool hasBody = shorthand.DrawsShape || shorthand.Wall is not null || shorthand.Collider == true || listsRenderer || listsCollider;
+        bool hasBody = shorthand.DrawsShape || shorthand.Wall is not null || shorthand.Stairs is not null || shorthand.Collider == true || listsRenderer || listsCollider;
         if (plain && hasBody && inherited is not null)
         {
             entry.Layer ??= inherited.Layer;
@@ -154,7 +157,18 @@ internal sealed partial class DescriptionReader
             }
         }
 
-        if (shorthand.Wall is { } wallNode)
+        if (shorthand.Stairs is { } stairsNode)
+        {
+            if (shorthand.Material is not { } stairsMaterial)
+            {
+                Fault(stairsNode, "stairs need a 'material' beside them");
+            }
+            else
+            {
+                ReadStairs(stairsNode, stairsMaterial, entry, isStatic ?? true, shorthand.Collider ?? true);
+            }
+        }
+        else if (shorthand.Wall is { } wallNode)
         {
             if (shorthand.Mesh is { } mesh)
             {
@@ -186,8 +200,8 @@ internal sealed partial class DescriptionReader
             Fault(staticNode, "static: this entry draws nothing (give it a material, a mesh or a MeshRenderer)");
         }
 
-        bool? collider = shorthand.Collider ?? (plain && shorthand.DrawsShape && shorthand.Wall is null ? inherited?.Collider : null);
-        if (shorthand.Wall is null && collider == true)
+        bool? collider = shorthand.Collider ?? (plain && shorthand.DrawsShape && shorthand.Wall is null && shorthand.Stairs is null ? inherited?.Collider : null);
+        if (shorthand.Wall is null && shorthand.Stairs is null && collider == true)
         {
             if (listsCollider)
             {
@@ -652,5 +666,133 @@ internal sealed partial class DescriptionReader
         yaw = values.Length > 3 ? values[3] : null;
         scale = values.Length > 4 ? values[4] : null;
         return true;
+    }
+
+    /// <summary>
+    /// stairs: { from: [x, z], to: [x, z], width, steps, rise, bottom }: a flight of solid steps in the entry's space, each
+    /// 'rise' above the one before (negative goes down) starting at the entry's y = 0, every step a block down to 'bottom'.
+    /// </summary>
+    private void ReadStairs(YamlNode node, KeyValuePair<YamlNode, YamlNode> material, EntryDescription entry, bool isStatic, bool collider)
+    {
+        if (node is not YamlMappingNode mapping)
+        {
+            Fault(node, $"stairs: expected a mapping (keys: {string.Join(", ", StairsKeys)}), found {YamlText.Describe(node)}");
+            return;
+        }
+
+        Vector2? from = null;
+        Vector2? to = null;
+        float? width = null;
+        float? rise = null;
+        float? bottom = null;
+        int steps = 0;
+        bool ok = true;
+        foreach (KeyValuePair<YamlNode, YamlNode> pair in mapping.Children)
+        {
+            string? key = YamlText.KeyText(pair.Key);
+            ReadEnv env = Env(string.Empty, "stairs." + key);
+            switch (key)
+            {
+                case "from":
+                case "to":
+                    if (ValueReader.TryRead(pair.Value, typeof(Vector2), env, out object? point) && point is Vector2 p)
+                    {
+                        if (key == "from")
+                        {
+                            from = p;
+                        }
+                        else
+                        {
+                            to = p;
+                        }
+                    }
+                    else
+                    {
+                        ok = false;
+                    }
+
+                    break;
+                case "width":
+                    width = ReadPositive(pair.Value, env, ref ok);
+                    break;
+                case "rise":
+                    rise = ReadNumber(pair.Value, env, ref ok);
+                    break;
+                case "bottom":
+                    bottom = ReadNumber(pair.Value, env, ref ok);
+                    break;
+                case "steps":
+                    if (ValueReader.TryRead(pair.Value, typeof(int), env, out object? count) && count is int n && n is >= 1 and <= 200)
+                    {
+                        steps = n;
+                    }
+                    else
+                    {
+                        env.Fault(pair.Value, "expected a whole number of steps from 1 to 200");
+                        ok = false;
+                    }
+
+                    break;
+                default:
+                    Fault(pair.Key, $"unknown key '{key}' in stairs (keys: {string.Join(", ", StairsKeys)}){NameHints.DidYouMean(key ?? string.Empty, StairsKeys)}");
+                    ok = false;
+                    break;
+            }
+        }
+
+        if (ok && (from is null || to is null || width is null || rise is null || bottom is null || steps == 0))
+        {
+            Fault(node, $"stairs need all of {string.Join(", ", StairsKeys)}");
+            ok = false;
+        }
+
+        if (!ok)
+        {
+            return;
+        }
+
+        Vector2 run = to!.Value - from!.Value;
+        float length = run.Length();
+        if (length < WallEpsilon)
+        {
+            Fault(node, "the stairs' 'from' and 'to' are the same point");
+            return;
+        }
+
+        float lowestTop = MathF.Min(rise!.Value, rise.Value * steps);
+        if (bottom!.Value > lowestTop - WallEpsilon)
+        {
+            Fault(node, $"the stairs' bottom {bottom.Value:0.###} must lie below their lowest step's top {lowestTop:0.###}");
+            return;
+        }
+
+        Vector2 direction = run / length;
+        float yaw = MathF.Atan2(-direction.Y, direction.X) * 180f / MathF.PI;
+        Quaternion? rotation = MathF.Abs(yaw) < 1e-4f ? null : Engine.Core.MathUtil.Euler(0f, yaw, 0f);
+        float tread = length / steps;
+        for (int i = 1; i <= steps; i++)
+        {
+            float top = rise.Value * i;
+            Vector2 centre = from.Value + (direction * (tread * (i - 0.5f)));
+            var step = new EntryDescription(node)
+            {
+                Name = $"Step{i}",
+                Layer = entry.Layer,
+                Tag = entry.Tag,
+                Position = new Vector3(centre.X, (top + bottom.Value) * 0.5f, centre.Y),
+                Rotation = rotation,
+                Scale = new Vector3(tread, top - bottom.Value, width!.Value),
+            };
+            var renderer = new ComponentDescription(MeshRendererType, node);
+            ReadField(MemberMap.Of(MeshRendererType), material, MeshRendererType.Name, renderer.Fields);
+            AddStatic(renderer.Fields, isStatic, node, onlyIfMissing: false);
+            step.Components.Add(renderer);
+            if (collider)
+            {
+                step.Components.Add(new ComponentDescription(BoxColliderType, node));
+            }
+
+            entry.Children.Add(step);
+        }
     }
 }

@@ -13,7 +13,7 @@ internal sealed partial class DescriptionReader
     private static readonly string[] EntryKeys =
     {
         "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "rect", "template", "components", "children",
-        "material", "mesh", "collider", "static", "defaults", "wall", "copies", "with", "params",
+        "material", "mesh", "collider", "static", "defaults", "wall", "stairs", "copies", "with", "params",
     };
 
     private readonly ComponentRegistry registry;
@@ -234,6 +234,9 @@ internal sealed partial class DescriptionReader
                     break;
                 case "copies":
                     shorthand.Copies = value;
+                    break;
+                case "stairs":
+                    shorthand.Stairs = value;
                     break;
                 case TemplateParameters.ArgumentsKey:
                     if (value is YamlMappingNode arguments)

@@ -111,6 +111,24 @@ public class LevelVocabularyTests
     }
 
     [Fact]
+    public void StairsAreSolidStepsEachARiseBelowTheLast()
+    {
+        using var content = new ContentFixture();
+        content.File("materials/Common.yaml", Palette).Scene("Cellar", """
+            objects:
+              - { name: Down, material: Steel, stairs: { from: [0, 0], to: [0, 1.2], width: 1, steps: 3, rise: -0.2, bottom: -1 } }
+            """);
+        using var world = new ContentWorld(content.Folder());
+
+        Scene scene = world.Load("Cellar");
+
+        Assert.Equal(
+            "Step1(-0.5,-1,0)-(0.5,-0.2,0.4) Step2(-0.5,-1,0.4)-(0.5,-0.4,0.8) Step3(-0.5,-1,0.8)-(0.5,-0.6,1.2)",
+            string.Join(" ", scene.Find("Down").Transform.Children.Select(t => $"{t.GameObject.Name}{WorldBox(t)}")));
+        Assert.All(scene.Find("Down").Transform.Children, t => Assert.NotNull(t.GameObject.GetComponent<BoxCollider>()));
+    }
+
+    [Fact]
     public void CopiesPlaceOneEntryAtEachRowAndNumberTheirNames()
     {
         using var content = new ContentFixture();
@@ -220,6 +238,8 @@ public class LevelVocabularyTests
         },
         { "opening without width", "objects:\n  - { name: W, material: Steel, wall: { from: [0, 0], to: [4, 0], height: 2, thickness: 0.2, openings: [{ at: 2 }] } }\n", 2, "an opening needs 'at'" },
         { "negative thickness", "objects:\n  - { name: W, material: Steel, wall: { from: [0, 0], to: [4, 0], height: 2, thickness: -1 } }\n", 2, "expected a length above zero" },
+        { "stairs without steps", "objects:\n  - { name: S, material: Steel, stairs: { from: [0, 0], to: [0, 2], width: 1, rise: 0.2, bottom: -1 } }\n", 2, "stairs need all of from, to, width, steps, rise, bottom" },
+        { "stairs' bottom above a step", "objects:\n  - { name: S, material: Steel, stairs: { from: [0, 0], to: [0, 2], width: 1, steps: 4, rise: -0.2, bottom: -0.5 } }\n", 2, "must lie below their lowest step's top -0.8" },
         { "copies with an id", "objects:\n  - name: G\n    copies: [{ name: C, id: c, material: Steel, at: [[0, 0, 0]] }]\n", 3, "copies cannot have an id" },
         { "copies without at", "objects:\n  - name: G\n    copies: [{ name: C, material: Steel }]\n", 3, "a copies block needs 'at'" },
         { "short placement", "objects:\n  - name: G\n    copies: [{ name: C, material: Steel, at: [[0, 0]] }]\n", 3, "a placement is [x, y, z]" },
