@@ -8,8 +8,8 @@ using Engine.UI;
 namespace Engine.Hosting;
 
 /// <summary>
-/// What every host shares: the one place a world is put together from the game's definition. In order: the game's
-/// statics start over; a world with the game's tags, layers and a random source from the seed becomes current; the
+/// What every host shares: the one place a world is put together from the game's definition. In order: what the game
+/// shares between worlds (its caches) starts over; a world with the game's tags, layers and a random source from the seed becomes current; the
 /// input system over the game's actions, the preference store and the device become its services; physics, the UI and
 /// the audio mixer are made, so their frame hooks stand in <see cref="FrameHookOrder"/> whatever content touches first;
 /// the report gets the engine's sections; and the game installs its content and its own report sections.
