@@ -62,18 +62,18 @@ public sealed class RaylibDevice : IDevice
         ScreenPulse.Trigger();
     }
 
-    public bool OpenUrl(string address)
+    public bool OpenUrl(string url)
     {
-        if (UrlPolicy.Clean(address) is not { } url)
+        if (UrlPolicy.Clean(url) is not { } clean)
         {
-            UrlPolicy.LogRefusal(address);
+            UrlPolicy.LogRefusal(url);
             return false;
         }
 
         string? opener = findProgram("xdg-open");
         if (opener is null)
         {
-            Log.Warning($"Cannot open {url}: xdg-open is not installed.");
+            Log.Warning($"Cannot open {clean}: xdg-open is not installed.");
             return false;
         }
 
@@ -83,7 +83,7 @@ public sealed class RaylibDevice : IDevice
             RedirectStandardOutput = false,
             RedirectStandardError = false,
         };
-        start.ArgumentList.Add(url);
+        start.ArgumentList.Add(clean);
         try
         {
             var process = new Process { StartInfo = start, EnableRaisingEvents = true };
@@ -91,7 +91,7 @@ public sealed class RaylibDevice : IDevice
             {
                 if (process.ExitCode != 0)
                 {
-                    Log.Warning($"xdg-open {url} exited with code {process.ExitCode}.");
+                    Log.Warning($"xdg-open {clean} exited with code {process.ExitCode}.");
                 }
 
                 process.Dispose();
@@ -101,7 +101,7 @@ public sealed class RaylibDevice : IDevice
         }
         catch (Exception error) when (error is Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"Cannot open {url}: {error.Message}");
+            Log.Error($"Cannot open {clean}: {error.Message}");
             return false;
         }
     }

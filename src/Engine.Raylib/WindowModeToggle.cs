@@ -16,6 +16,7 @@ internal sealed class WindowModeToggle
         this.windowedHeight = windowedHeight;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The toggle answers for the window it switches.")]
     public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public int WindowedWidth => IsFullscreen ? windowedWidth : RaylibApi.GetScreenWidth();

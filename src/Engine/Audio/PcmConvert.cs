@@ -18,7 +18,7 @@ internal static class PcmConvert
     public static short FromUnsigned8(byte value) => (short)((value - 128) << 8);
 
     /// <summary>The top 16 bits of a little-endian 24-bit sample.</summary>
-    public static short FromSigned24(byte low, byte mid, byte high) => (short)(mid | (high << 8));
+    public static short FromSigned24(byte low, byte mid, byte high) => (short)(((high << 16) | (mid << 8) | low) >> 8);
 
     /// <summary>The top 16 bits of a 32-bit sample.</summary>
     public static short FromSigned32(int value) => (short)(value >> 16);

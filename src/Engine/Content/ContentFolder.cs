@@ -185,7 +185,7 @@ public sealed class ContentFolder : IContentProvider
     }
 
     /// <summary>Builds a template's tree into the context, its own faults included; null when the file has no entry.</summary>
-    internal GameObject? BuildTemplateTree(TemplateRecord record, BuildContext context)
+    internal static GameObject? BuildTemplateTree(TemplateRecord record, BuildContext context)
     {
         FileDescription description = record.Description;
         context.Faults.AddRange(description.Faults.Items);

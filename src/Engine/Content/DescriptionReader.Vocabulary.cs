@@ -214,7 +214,7 @@ internal sealed partial class DescriptionReader
             {
                 var box = new ComponentDescription(BoxColliderType, shorthand.ColliderNode ?? entry.Node);
                 box.Fields.AddRange(shorthand.ColliderFields ?? SizedLike(entry));
-                entry.Components.Insert(entry.Components.Count(c => MeshRendererType.IsAssignableFrom(c.Type)) > 0 ? 1 : 0, box);
+                entry.Components.Insert(entry.Components.Any(c => MeshRendererType.IsAssignableFrom(c.Type)) ? 1 : 0, box);
             }
         }
 

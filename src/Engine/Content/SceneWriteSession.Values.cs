@@ -169,7 +169,7 @@ internal sealed partial class SceneWriteSession
         return Plain("null");
     }
 
-    private YamlNode EventNode(SceneEvent sceneEvent, string what)
+    private YamlSequenceNode EventNode(SceneEvent sceneEvent, string what)
     {
         var calls = new YamlSequenceNode();
         foreach (SceneEventCall call in sceneEvent.Calls)
@@ -200,7 +200,7 @@ internal sealed partial class SceneWriteSession
         return calls;
     }
 
-    private YamlNode? FlagsNode(object value, ValueShape shape, string what)
+    private YamlSequenceNode? FlagsNode(object value, ValueShape shape, string what)
     {
         ulong bits = ValueShapes.EnumBitsOf(value);
         ulong covered = 0;

@@ -101,7 +101,7 @@ internal sealed class TemplateRecord
     private GameObject Build()
     {
         var context = new BuildContext(folder);
-        GameObject? root = folder.BuildTemplateTree(this, context);
+        GameObject? root = ContentFolder.BuildTemplateTree(this, context);
         if (context.Faults.Count > 0 || root is null)
         {
             throw new ContentException(context.Faults.Count > 0 ? context.Faults.Formatted() : new List<string> { $"template '{ResourcePath}' has no object" });

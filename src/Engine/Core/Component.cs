@@ -93,7 +93,7 @@ public abstract class Component : EngineObject
     /// <summary>Runs a routine: its first step runs now, later steps after each wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
 
-    public void StopCoroutine(Routine? routine) => World.Current.Routines.Stop(routine);
+    public void StopCoroutine(Routine? routine) => RoutineScheduler.Stop(routine);
 
     public void StopAllCoroutines() => World.Current.Routines.StopAll(this);
 

@@ -73,7 +73,7 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void Stop(Routine? routine)
+    internal static void Stop(Routine? routine)
     {
         if (routine is not null)
         {

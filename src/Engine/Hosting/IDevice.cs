@@ -56,6 +56,8 @@ public sealed class HeadlessDevice : IDevice
 /// <summary>Which addresses may be handed to the system browser, and in what form.</summary>
 public static class UrlPolicy
 {
+    private static readonly char[] HostEnd = { '/', '?', '#' };
+
     public const string Rule = "only http and https addresses with a host and no user name or password are opened";
 
     public static bool IsWebAddress(string url) => Clean(url) is not null;
@@ -91,7 +93,7 @@ public static class UrlPolicy
         }
 
         start += 2;
-        int end = address.IndexOfAny(new[] { '/', '?', '#' }, start);
+        int end = address.IndexOfAny(HostEnd, start);
         return end < 0 ? address[start..] : address[start..end];
     }
 

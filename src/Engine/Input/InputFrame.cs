@@ -5,16 +5,16 @@ namespace Engine.Input;
 /// <summary>The raw device state a host reports for one frame.</summary>
 public sealed class InputFrame
 {
-    public readonly bool[] KeysDown = new bool[(int)Key.Count];
-    public readonly bool[] MouseButtonsDown = new bool[3];
-    public readonly bool[] GamepadButtonsDown = new bool[(int)GamepadButton.Count];
-    public readonly float[] GamepadAxes = new float[(int)GamepadAxis.Count];
+    public bool[] KeysDown { get; } = new bool[(int)Key.Count];
+    public bool[] MouseButtonsDown { get; } = new bool[3];
+    public bool[] GamepadButtonsDown { get; } = new bool[(int)GamepadButton.Count];
+    public float[] GamepadAxes { get; } = new float[(int)GamepadAxis.Count];
 
     /// <summary>Real touches (touch screens); when there are none the mouse stands in as one finger.</summary>
-    public readonly List<(int FingerId, Vector2 Position)> RealTouches = new();
+    public List<(int FingerId, Vector2 Position)> RealTouches { get; } = new();
 
     /// <summary>Named axes a script sets directly (the headless host's stand-in for a stick or the on-screen joystick).</summary>
-    public readonly Dictionary<string, float> ScriptedAxes = new(StringComparer.Ordinal);
+    public Dictionary<string, float> ScriptedAxes { get; } = new(StringComparer.Ordinal);
 
     public Vector2 MousePosition { get; set; }
 

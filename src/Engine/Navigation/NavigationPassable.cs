@@ -11,7 +11,7 @@ public sealed class NavigationPassable : Component
     /// <summary>Whether colliders on child objects are passable too.</summary>
     public bool IncludeChildren { get; set; } = true;
 
-    /// <summary>Whether this marker makes <paramref name="collider"/>'s object passable (the marker is on it or on a parent).</summary>
+    /// <summary>Whether this marker makes <paramref name="colliderObject"/> passable (the marker is on it or on a parent).</summary>
     internal static bool Covers(GameObject colliderObject)
     {
         for (Transform? t = colliderObject.Transform; t is not null; t = t.Parent)

@@ -8,7 +8,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class LayerCollisionSettings : Component
 {
+#pragma warning disable CA1051 // content sets this field by its name
     public List<string> ignoredPairs = new();
+#pragma warning restore CA1051
 
     protected internal override void Awake()
     {

@@ -272,7 +272,7 @@ public sealed partial class PhysicsWorld
         statics.Add(collider);
     }
 
-    private void AttachToRigidbody(Collider collider, Rigidbody rigidbody)
+    private static void AttachToRigidbody(Collider collider, Rigidbody rigidbody)
     {
         RigidBody body = rigidbody.Body!;
         Transform frame = rigidbody.Transform;

@@ -135,7 +135,7 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>The pointer moves to the position: what it is over now gets the enter (and the old the exit).</summary>
-    private GameObject? MoveTo(UiSystem ui, PointerEventData data, Vector2 position)
+    private static GameObject? MoveTo(UiSystem ui, PointerEventData data, Vector2 position)
     {
         data.Delta = position - data.Position;
         data.Position = position;

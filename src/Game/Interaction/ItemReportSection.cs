@@ -12,7 +12,7 @@ public static class ItemReportSection
 {
     public static void AddTo(RunReport report, World world) => report.AddSection("items", () => Build(world));
 
-    private static JsonNode Build(World world)
+    private static JsonObject Build(World world)
     {
         var assets = new JsonArray();
         var obtained = new JsonArray();
@@ -44,7 +44,7 @@ public static class ItemReportSection
         };
     }
 
-    private static JsonNode? Describe(IInteractableItem? item)
+    private static JsonObject? Describe(IInteractableItem? item)
         => item is null || item.IsDestroyed
             ? null
             : new JsonObject { ["object"] = item.GameObject.Name, ["name"] = item.Name, ["type"] = item.itemType.ToString() };

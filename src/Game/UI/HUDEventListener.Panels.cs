@@ -206,7 +206,7 @@ public partial class HUDEventListener
         }
     }
 
-    private IEnumerator FinishGame()
+    private static IEnumerator FinishGame()
     {
         yield return new WaitForSeconds(GameFinishedDelay);
 

@@ -30,7 +30,7 @@ internal sealed class CodeContent : IContentProvider
 }
 
 /// <summary>Records lifecycle calls into a shared journal.</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public static readonly List<string> Journal = new();
 

@@ -35,7 +35,7 @@ public class LogFileTests
             }
         }
 
-        Assert.Equal(3, folder.FileNames().Count());
+        Assert.Equal(3, folder.FileNames().Length);
         long total = folder.FileNames().Sum(f => new FileInfo(folder.PathOf(f)).Length);
         Assert.True(total <= 3 * 1100, $"{total} bytes kept");
         Assert.Contains("line 0999", File.ReadAllText(path));

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Tests.Core;
@@ -11,7 +10,7 @@ public sealed class CloseWindowTests
 {
     public static TheoryData<GameState[]> States => new()
     {
-        new GameState[0],
+        Array.Empty<GameState>(),
         new[] { GameState.GAMEPLAY },
         new[] { GameState.GAMEPLAY, GameState.PAUSED },
         new[] { GameState.GAMEPLAY, GameState.PAUSED, GameState.LEVELSETTINGS },
