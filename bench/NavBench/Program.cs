@@ -1,10 +1,10 @@
-using static BenchFigures;
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Navigation;
 using NavBench;
+using static BenchFigures;
 
 // Navigation cost in a level of the size of our largest environment: the bake, single path queries between random
 // walkable points, and frames with three agents re-planning toward moving targets every frame.

@@ -1,10 +1,10 @@
-using static BenchFigures;
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using PhysicsBench;
+using static BenchFigures;
 
 // Physics cost in a level-sized room: one fixed step with the character walking, and batches of 1,000 ray casts.
 const int WarmUpSteps = 500;

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Storage;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Engine.Content;
-using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;

@@ -10,7 +10,6 @@ internal static class TutorialSprites
     private const int BubbleWidth = 512;
     private const int BubbleHeight = 200;
     private const int Size = 128;
-    private static readonly Vector2 C = new(64, 64);
 
     public static IEnumerable<SpriteJob> All()
     {

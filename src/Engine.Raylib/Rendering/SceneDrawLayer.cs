@@ -219,7 +219,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         // Behind a screen that covers the view the last picture stands in for the scene: nothing moves there worth the drawing.
         if (registry.ViewCovered && heldScene is not null && target.Id != 0)
         {
-            Present(registry, destination);
+            Present(destination);
             ReleaseFrame();
             return;
         }
@@ -242,7 +242,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         {
             Raylib_cs.Raylib.EndTextureMode();
             heldScene = world.ActiveScene;
-            Present(registry, destination);
+            Present(destination);
         }
         else
         {
@@ -351,7 +351,7 @@ public sealed class SceneDrawLayer : IDrawLayer
     }
 
     /// <summary>Puts the off-screen view on the screen.</summary>
-    private void Present(RenderRegistry registry, Rectangle destination)
+    private void Present(Rectangle destination)
     {
         // Render textures are stored bottom-up: a negative source height flips them upright.
         var source = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);

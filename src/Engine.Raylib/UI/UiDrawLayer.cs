@@ -3,8 +3,8 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
-using Image = Engine.UI.Image;
 using EngineColor = Engine.Core.Color;
+using Image = Engine.UI.Image;
 
 namespace Engine.Raylib.UI;
 

@@ -158,7 +158,7 @@ internal static partial class ValueReader
             TypeCode.Int32 => (int)number,
             TypeCode.UInt32 => (uint)number,
             TypeCode.Int64 => (long)number,
-            _ => (object)(ulong)number,
+            _ => (ulong)number,
         };
         return true;
     }

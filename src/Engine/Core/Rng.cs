@@ -18,7 +18,7 @@ public sealed class RandomSource
     public void Reseed(int seed)
     {
         Seed = seed;
-        ulong x = (ulong)(uint)seed;
+        ulong x = (uint)seed;
         s0 = (uint)SplitMix(ref x);
         s1 = (uint)SplitMix(ref x);
         s2 = (uint)SplitMix(ref x);
@@ -37,7 +37,7 @@ public sealed class RandomSource
         }
 
         ulong span = (ulong)((long)maxExclusive - minInclusive);
-        return (int)(minInclusive + (long)(((ulong)NextUInt() * span) >> 32));
+        return (int)(minInclusive + (long)((NextUInt() * span) >> 32));
     }
 
     /// <summary>Uniform float in [min, max].</summary>

@@ -8,6 +8,7 @@ namespace Engine.Rendering;
 /// model's space. The pieces are merged into one mesh, so a chair's legs and rails are one draw.
 /// </summary>
 [ContentData]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Content sets these fields by name.")]
 public sealed class MeshPart
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;

@@ -14,9 +14,9 @@ namespace Engine.Storage;
 /// </remarks>
 public static class AtomicFile
 {
-    const string TempSuffix = ".tmp";
-    const string CorruptMarker = ".corrupt-";
-    const int MaxMoveAsideAttempts = 1000;
+    private const string TempSuffix = ".tmp";
+    private const string CorruptMarker = ".corrupt-";
+    private const int MaxMoveAsideAttempts = 1000;
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, creating its folder if missing.</summary>
     /// <exception cref="IOException">The write failed; the previous file, if any, is unchanged.</exception>
@@ -69,21 +69,26 @@ public static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         // A link is moved as it is, even one that leads nowhere or to a device.
         if (!File.Exists(fullPath) && new FileInfo(fullPath).LinkTarget is null)
+        {
             throw new FileNotFoundException($"Cannot move '{fullPath}' aside: no such file.", fullPath);
+        }
 
         return RenameToFreeAsideName(fullPath, fullPath, utcNow)
             ?? throw new IOException($"Cannot move '{fullPath}' aside: {MaxMoveAsideAttempts} names are already taken.");
     }
 
     /// <summary>Renames <paramref name="source"/> to the first free <c>path.corrupt-…</c> name; null when all are taken.</summary>
-    static string? RenameToFreeAsideName(string source, string fullPath, DateTime utcNow)
+    private static string? RenameToFreeAsideName(string source, string fullPath, DateTime utcNow)
     {
         var stem = AsideStem(fullPath, utcNow);
         for (var attempt = 0; attempt < MaxMoveAsideAttempts; attempt++)
         {
             var target = attempt == 0 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
             if (Path.Exists(target))
+            {
                 continue;
+            }
+
             try
             {
                 // overwrite: false, so a name taken between the check and the move is never clobbered.
@@ -120,7 +125,9 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             if (RenameToFreeAsideName(tempPath, fullPath, utcNow) is { } target)
+            {
                 return target;
+            }
         }
         catch
         {
@@ -141,14 +148,19 @@ public static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath);
         if (folder is null || !Directory.Exists(folder))
+        {
             return;
+        }
+
         var name = Path.GetFileName(fullPath);
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix, SearchOption.TopDirectoryOnly))
             {
                 if (IsTemporaryOf(Path.GetFileName(file), name))
+                {
                     TryDelete(file);
+                }
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -158,36 +170,46 @@ public static class AtomicFile
     }
 
     /// <summary>Whether <paramref name="fileName"/> is <c>NAME.</c> twelve lower-case hex digits <c>.tmp</c>, as this class names them.</summary>
-    static bool IsTemporaryOf(string fileName, string name)
+    private static bool IsTemporaryOf(string fileName, string name)
     {
         const int HexDigits = 12;
         if (fileName.Length != name.Length + 1 + HexDigits + TempSuffix.Length
             || !fileName.StartsWith(name + ".", StringComparison.Ordinal) || !fileName.EndsWith(TempSuffix, StringComparison.Ordinal))
+        {
             return false;
+        }
+
         var hex = fileName.AsSpan(name.Length + 1, HexDigits);
         foreach (var c in hex)
         {
             if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+            {
                 return false;
+            }
         }
         return true;
     }
 
-    static string AsideStem(string fullPath, DateTime utcNow) =>
+    private static string AsideStem(string fullPath, DateTime utcNow) =>
         fullPath + CorruptMarker + utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
-    static void EnsureFolder(string folder)
+    private static void EnsureFolder(string folder)
     {
         if (Directory.Exists(folder))
+        {
             return;
+        }
+
         Directory.CreateDirectory(folder);
         // The new folder's own entry lives in its parent; flush that too or the first file may vanish.
         var parent = Path.GetDirectoryName(folder);
         if (parent != null)
+        {
             DirectorySync.TryFlush(parent);
+        }
     }
 
-    static void TryDelete(string path)
+    private static void TryDelete(string path)
     {
         try
         {

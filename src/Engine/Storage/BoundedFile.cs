@@ -11,9 +11,9 @@ namespace Engine.Storage;
 /// </remarks>
 public static class BoundedFile
 {
-    const int ChunkBytes = 64 * 1024;
+    private const int ChunkBytes = 64 * 1024;
 
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     /// <summary>The file's bytes.</summary>
     /// <exception cref="FileNotFoundException">There is no file (or a link leads nowhere).</exception>
@@ -25,14 +25,21 @@ public static class BoundedFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         if (Directory.Exists(path))
+        {
             throw new IOException($"'{path}' is a folder, not a file.");
+        }
 
         var info = new FileInfo(path);
         var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
         if (target is null || !target.Exists)
+        {
             throw new FileNotFoundException($"'{path}' does not exist" + (info.LinkTarget is null ? "." : $" (it is a link to '{info.LinkTarget}')."), path);
+        }
+
         if (target.Length == 0)
+        {
             return [];
+        }
 
         using var stream = new FileStream(target.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
         var buffer = new MemoryStream((int)Math.Min(target.Length, Math.Min(maxBytes, int.MaxValue)));
@@ -42,10 +49,15 @@ public static class BoundedFile
             var wanted = (int)Math.Min(ChunkBytes, maxBytes + 1 - buffer.Length);
             var read = stream.Read(chunk, 0, wanted);
             if (read == 0)
+            {
                 break;
+            }
+
             buffer.Write(chunk, 0, read);
             if (buffer.Length > maxBytes)
+            {
                 throw new FileTooLargeException(path, maxBytes);
+            }
         }
         return buffer.ToArray();
     }

@@ -59,30 +59,40 @@ public sealed class DataFolders
     /// <inheritdoc/>
     public override string ToString() => $"data {Data}, config {Config}, state {State}";
 
-    static string BaseFolder(Func<string, string?> environment, string variable, string home, string fallbackUnderHome)
+    private static string BaseFolder(Func<string, string?> environment, string variable, string home, string fallbackUnderHome)
     {
         var value = environment(variable);
         if (!string.IsNullOrEmpty(value) && Path.IsPathFullyQualified(value))
+        {
             return value;
+        }
+
         return Path.Combine(home, fallbackUnderHome);
     }
 
-    static string HomeFolder(Func<string, string?> environment)
+    private static string HomeFolder(Func<string, string?> environment)
     {
         var home = environment("HOME");
         if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
+        {
             return home;
+        }
+
         home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
+        {
             return home;
+        }
         // No usable home (a stripped-down service account): somewhere writable beats failing to start.
         return Path.GetTempPath();
     }
 
-    static void ValidateAppName(string appName)
+    private static void ValidateAppName(string appName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         if (appName is "." or ".." || appName.IndexOfAny(['/', '\\']) >= 0 || appName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
             throw new ArgumentException($"'{appName}' is not a plain folder name.", nameof(appName));
+        }
     }
 }

@@ -1,9 +1,9 @@
 namespace Engine.Storage;
 
 /// <summary>Makes arbitrary text (keys, exception messages) safe to put on one log line.</summary>
-static class LogText
+internal static class LogText
 {
-    const int MaxQuoted = 60;
+    private const int MaxQuoted = 60;
 
     /// <summary>Quotes a key, escaping control characters and shortening long ones.</summary>
     public static string Quote(string text)
@@ -16,11 +16,16 @@ static class LogText
     public static string OneLine(string text)
     {
         if (!text.Any(char.IsControl))
+        {
             return text;
+        }
+
         return string.Create(text.Length, text, static (span, source) =>
         {
             for (var i = 0; i < source.Length; i++)
+            {
                 span[i] = char.IsControl(source[i]) ? ' ' : source[i];
+            }
         });
     }
 }

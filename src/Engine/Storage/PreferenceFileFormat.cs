@@ -9,18 +9,18 @@ namespace Engine.Storage;
 /// A list of entries rather than one object keyed by name keeps the order of keys and the type of
 /// each value explicit. Floats are written in the shortest form that reads back to the same bits.
 /// </remarks>
-static class PreferenceFileFormat
+internal static class PreferenceFileFormat
 {
     public const int CurrentVersion = 1;
 
-    static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         // Keeps accented and other non-ASCII text readable in the file; quotes and control characters are still escaped.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     public static byte[] Write(OrderedDictionary<string, PreferenceValue> entries)
     {
@@ -65,7 +65,9 @@ static class PreferenceFileFormat
     public static string? Read(ReadOnlyMemory<byte> bytes, OrderedDictionary<string, PreferenceValue> into, List<string> dropped)
     {
         if (bytes.Span.StartsWith(Utf8ByteOrderMark))
+        {
             bytes = bytes[Utf8ByteOrderMark.Length..];
+        }
 
         JsonDocument document;
         try
@@ -93,17 +95,28 @@ static class PreferenceFileFormat
         }
     }
 
-    static string? ReadDocument(JsonElement root, OrderedDictionary<string, PreferenceValue> into, List<string> dropped)
+    private static string? ReadDocument(JsonElement root, OrderedDictionary<string, PreferenceValue> into, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object)
+        {
             return "is not a JSON object";
+        }
+
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
             || !version.TryGetInt32(out var versionNumber))
+        {
             return "has no whole-number \"version\"";
+        }
+
         if (versionNumber != CurrentVersion)
+        {
             return $"has version {versionNumber}, this build reads version {CurrentVersion}";
+        }
+
         if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
             return "has no \"entries\" list";
+        }
 
         var index = 0;
         foreach (var element in list.EnumerateArray())
@@ -116,7 +129,10 @@ static class PreferenceFileFormat
             else
             {
                 if (into.ContainsKey(key))
+                {
                     dropped.Add($"entry {index} repeats key {LogText.Quote(key)}; the later value is kept");
+                }
+
                 into[key] = value;
             }
             index++;
@@ -124,40 +140,60 @@ static class PreferenceFileFormat
         return null;
     }
 
-    static string? ReadEntry(JsonElement element, out string key, out PreferenceValue value)
+    private static string? ReadEntry(JsonElement element, out string key, out PreferenceValue value)
     {
         key = "";
         value = default;
         try
         {
             if (element.ValueKind != JsonValueKind.Object)
+            {
                 return "is not an object";
+            }
+
             if (!element.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String)
+            {
                 return "has no text \"key\"";
+            }
+
             key = keyElement.GetString()!;
             var named = "(" + LogText.Quote(key) + ")";
             if (!element.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+            {
                 return named + " has no text \"type\"";
+            }
+
             if (!element.TryGetProperty("value", out var raw))
+            {
                 return named + " has no \"value\"";
+            }
 
             if (type.ValueEquals("int"))
             {
                 if (raw.ValueKind != JsonValueKind.Number || !raw.TryGetInt32(out var number))
+                {
                     return named + " is not a 32-bit whole number";
+                }
+
                 value = PreferenceValue.Of(number);
             }
             else if (type.ValueEquals("float"))
             {
                 // The reader turns an out-of-range literal such as 1e99 into infinity; that is not a stored value.
                 if (raw.ValueKind != JsonValueKind.Number || !raw.TryGetSingle(out var number) || !float.IsFinite(number))
+                {
                     return named + " is not a finite float";
+                }
+
                 value = PreferenceValue.Of(number);
             }
             else if (type.ValueEquals("string"))
             {
                 if (raw.ValueKind != JsonValueKind.String)
+                {
                     return named + " is not text";
+                }
+
                 value = PreferenceValue.Of(raw.GetString()!);
             }
             else

@@ -21,11 +21,11 @@ public sealed class PreferenceStore
     /// <summary>A file larger than this is not a preference file this game wrote; it is moved aside unread.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
-    readonly OrderedDictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
-    readonly Action<string> warning;
+    private readonly OrderedDictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
+    private readonly Action<string> warning;
 
     // Set by every change; Save() skips the disk (and its fsyncs) when nothing changed since the last write or load.
-    bool dirty;
+    private bool dirty;
 
     /// <summary>Creates an empty store that lives in memory only; <see cref="Save"/> succeeds and writes nothing.</summary>
     /// <param name="warning">Receives one-line warnings; null writes them to standard error.</param>
@@ -34,7 +34,7 @@ public sealed class PreferenceStore
         this.warning = warning ?? WriteToStandardError;
     }
 
-    PreferenceStore(string filePath, Action<string>? warning)
+    private PreferenceStore(string filePath, Action<string>? warning)
         : this(warning)
     {
         FilePath = Path.GetFullPath(filePath);
@@ -52,7 +52,9 @@ public sealed class PreferenceStore
         get
         {
             foreach (var (key, value) in entries)
+            {
                 yield return new KeyValuePair<string, object>(key, value.Boxed);
+            }
         }
     }
 
@@ -113,14 +115,19 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (entries.Remove(key))
+        {
             dirty = true;
+        }
     }
 
     /// <summary>Removes every key; the file is emptied on the next <see cref="Save"/>.</summary>
     public void DeleteAll()
     {
         if (entries.Count == 0)
+        {
             return;
+        }
+
         entries.Clear();
         dirty = true;
     }
@@ -158,22 +165,25 @@ public sealed class PreferenceStore
         return true;
     }
 
-    bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         return entries.TryGetValue(key, out value) && value.Kind == kind;
     }
 
-    void Set(string key, in PreferenceValue value)
+    private void Set(string key, in PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (entries.TryGetValue(key, out var current) && current.SameAs(value))
+        {
             return;
+        }
+
         entries[key] = value;
         dirty = true;
     }
 
-    void Load()
+    private void Load()
     {
         var path = FilePath!;
         AtomicFile.RemoveStrayTemporaries(path, warning);
@@ -186,7 +196,10 @@ public sealed class PreferenceStore
                 return;
             }
             if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
+            {
                 return;
+            }
+
             bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (FileTooLargeException)
@@ -197,7 +210,10 @@ public sealed class PreferenceStore
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
             if (new FileInfo(path).LinkTarget is not null)
+            {
                 Reject(path, "is a link to a file that does not exist");
+            }
+
             return;
         }
         catch (Exception exception) when (IsFileSystemFailure(exception))
@@ -215,7 +231,9 @@ public sealed class PreferenceStore
             return;
         }
         if (dropped.Count == 0)
+        {
             return;
+        }
 
         // Keep the good entries, but never overwrite the only copy of the bad ones: the original is copied aside first,
         // then the repaired file replaces it in one rename, so prefs.json is always one complete version or the other.
@@ -235,7 +253,7 @@ public sealed class PreferenceStore
         Save();
     }
 
-    void Reject(string path, string problem)
+    private void Reject(string path, string problem)
     {
         var aside = TryMoveAside(path, out var moveProblem);
         warning(aside != null
@@ -243,7 +261,7 @@ public sealed class PreferenceStore
             : $"Preferences file '{path}' {problem}; could not move it aside ({moveProblem}); starting with empty preferences.");
     }
 
-    static string? TryMoveAside(string path, out string problem)
+    private static string? TryMoveAside(string path, out string problem)
     {
         problem = "";
         try
@@ -257,8 +275,8 @@ public sealed class PreferenceStore
         }
     }
 
-    static bool IsFileSystemFailure(Exception exception) =>
+    private static bool IsFileSystemFailure(Exception exception) =>
         exception is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
-    static void WriteToStandardError(string message) => Console.Error.WriteLine("warning: " + message);
+    private static void WriteToStandardError(string message) => Console.Error.WriteLine("warning: " + message);
 }

@@ -1,7 +1,7 @@
 namespace Engine.Storage;
 
 /// <summary>The type of a stored preference value.</summary>
-enum PreferenceKind
+internal enum PreferenceKind
 {
     Int,
     Float,
@@ -9,14 +9,14 @@ enum PreferenceKind
 }
 
 /// <summary>One typed preference value, kept unboxed so setting values does not allocate.</summary>
-readonly struct PreferenceValue
+internal readonly struct PreferenceValue
 {
     public readonly PreferenceKind Kind;
     public readonly int Int;
     public readonly float Float;
     public readonly string? String;
 
-    PreferenceValue(PreferenceKind kind, int intValue, float floatValue, string? stringValue)
+    private PreferenceValue(PreferenceKind kind, int intValue, float floatValue, string? stringValue)
     {
         Kind = kind;
         Int = intValue;

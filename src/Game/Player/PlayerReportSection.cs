@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Hosting;
+using Engine.Physics;
 using FindingMartin.Interaction;
 
 namespace FindingMartin.Player;

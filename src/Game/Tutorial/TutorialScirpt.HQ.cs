@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Core;
 using FindingMartin.Core;
 using FindingMartin.Interaction;
-using FindingMartin.Puzzles;
 using FindingMartin.UI;
 using FindingMartin.UI.Hud;
 

@@ -1,7 +1,7 @@
-using Engine.Tests.Core;
 using System.Numerics;
 using Engine.Content;
 using Engine.Core;
+using Engine.Tests.Core;
 
 namespace Engine.Tests.Content;
 

@@ -7,7 +7,7 @@ namespace Engine.Tests.Desktop;
 
 public class DesktopSettingsTests
 {
-    static DesktopSettings Read(string json, List<string> warnings) => DesktopSettings.FromJson(json, TestGame.Bindings(), warnings.Add);
+    private static DesktopSettings Read(string json, List<string> warnings) => DesktopSettings.FromJson(json, TestGame.Bindings(), warnings.Add);
 
     [Fact]
     public void SavedSettingsReadBackTheSameAndAreAppliedToInput()

@@ -46,5 +46,5 @@ public class OverlayHelperTests
         Assert.Equal(0f, pulse.Value);
     }
 
-    static float[] Samples(FrameTimeHistory history) => Enumerable.Range(0, history.Count).Select(i => history[i]).ToArray();
+    private static float[] Samples(FrameTimeHistory history) => Enumerable.Range(0, history.Count).Select(i => history[i]).ToArray();
 }

@@ -1,11 +1,9 @@
-using System.Text;
 using CsCheck;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Storage;
 using Engine.Tests.Audio;
 using Engine.Tests.Content;
 using Engine.Tests.Core;

@@ -74,7 +74,9 @@ public class AtomicFileTests
             moved);
         Assert.False(File.Exists(path));
         for (var i = 0; i < 3; i++)
+        {
             Assert.Equal("bad " + i, File.ReadAllText(moved[i]));
+        }
     }
 
     [Fact]

@@ -4,10 +4,10 @@ namespace Engine.Tests.Storage;
 
 public class DataFoldersTests
 {
-    const string App = "finding-martin";
-    const string Home = "/home/tester";
+    private const string App = "finding-martin";
+    private const string Home = "/home/tester";
 
-    static DataFolders Resolve(string? data, string? config, string? state, string? overrideRoot = null)
+    private static DataFolders Resolve(string? data, string? config, string? state, string? overrideRoot = null)
     {
         var environment = new Dictionary<string, string?>
         {

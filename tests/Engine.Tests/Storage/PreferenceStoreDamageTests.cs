@@ -7,10 +7,10 @@ namespace Engine.Tests.Storage;
 /// <summary>Damaged, cut-off, foreign and unwritable preference files: loading never throws and never destroys the evidence.</summary>
 public class PreferenceStoreDamageTests
 {
-    const string FileName = "prefs.json";
+    private const string FileName = "prefs.json";
 
     /// <summary>A small valid file as the store writes it; keys differ in length so one changed byte cannot merge two.</summary>
-    static byte[] ValidFile(TempFolder folder, out List<KeyValuePair<string, object>> entries)
+    private static byte[] ValidFile(TempFolder folder, out List<KeyValuePair<string, object>> entries)
     {
         var path = folder.PathOf(FileName);
         var store = PreferenceStore.Open(path);
@@ -23,7 +23,7 @@ public class PreferenceStoreDamageTests
         return File.ReadAllBytes(path);
     }
 
-    static string[] AsideFiles(TempFolder folder) => Directory.GetFiles(folder.Root, FileName + ".corrupt-*");
+    private static string[] AsideFiles(TempFolder folder) => Directory.GetFiles(folder.Root, FileName + ".corrupt-*");
 
     [Fact]
     public void EveryChangedByteLoadsASafeSubsetOrIsMovedAsideIntact()
@@ -40,7 +40,10 @@ public class PreferenceStoreDamageTests
                 var damaged = (byte[])valid.Clone();
                 damaged[position] = replacement;
                 foreach (var leftover in Directory.GetFiles(folder.Root))
+                {
                     File.Delete(leftover);
+                }
+
                 File.WriteAllBytes(path, damaged);
                 var warnings = new List<string>();
                 var where = $"byte {position} set to 0x{replacement:X2}";
@@ -149,7 +152,10 @@ public class PreferenceStoreDamageTests
         using var folder = new TempFolder();
         var path = folder.PathOf(FileName);
         using (var stream = File.Create(path))
+        {
             stream.SetLength(PreferenceStore.MaxFileBytes + 1);
+        }
+
         var warnings = new List<string>();
 
         var store = PreferenceStore.Open(path, warnings.Add);

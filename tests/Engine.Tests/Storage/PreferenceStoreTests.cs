@@ -5,17 +5,17 @@ namespace Engine.Tests.Storage;
 
 public class PreferenceStoreTests
 {
-    static readonly string[] OddKeys =
+    private static readonly string[] OddKeys =
     [
         "", "../../escape", "a/b\\c", "with \"quotes\"", "line\nbreak", "nul\0char", "😀 emoji", "prefs.json",
     ];
 
-    static readonly float[] Floats =
+    private static readonly float[] Floats =
     [
         0f, -0f, float.Epsilon, -float.Epsilon, 1e-40f, 0.1f, 1f / 3f, 16777216f, float.MaxValue, float.MinValue,
     ];
 
-    static readonly string[] Texts =
+    private static readonly string[] Texts =
     [
         "", "plain", "é ß 中文 😀", "say \"hi\"", "back\\slash", "line\nbreak\r\ttab", "nul\0", "\u2028\u2029", new string('x', 10_000),
     ];
@@ -30,13 +30,25 @@ public class PreferenceStoreTests
 
         int[] ints = [0, 1, -1, int.MinValue, int.MaxValue];
         for (var i = 0; i < ints.Length; i++)
+        {
             store.SetInt("int" + i, ints[i]);
+        }
+
         for (var i = 0; i < Floats.Length; i++)
+        {
             store.SetFloat("float" + i, Floats[i]);
+        }
+
         for (var i = 0; i < Texts.Length; i++)
+        {
             store.SetString("text" + i, Texts[i]);
+        }
+
         for (var i = 0; i < OddKeys.Length; i++)
+        {
             store.SetInt(OddKeys[i], i);
+        }
+
         var written = Snapshot(store);
 
         Assert.True(store.Save());
@@ -44,7 +56,10 @@ public class PreferenceStoreTests
 
         AssertSameEntries(written, Snapshot(reopened));
         for (var i = 0; i < Floats.Length; i++)
+        {
             Assert.Equal(BitConverter.SingleToInt32Bits(Floats[i]), BitConverter.SingleToInt32Bits(reopened.GetFloat("float" + i, 42f)));
+        }
+
         Assert.Empty(warnings);
         // Keys never become paths: the folder holds the one file.
         Assert.Equal(["prefs.json"], folder.FileNames());
@@ -177,7 +192,9 @@ public class PreferenceStoreTests
     {
         Assert.Equal(expected.Select(e => e.Key), actual.Select(e => e.Key));
         for (var i = 0; i < expected.Count; i++)
+        {
             Assert.True(SameValue(expected[i].Value, actual[i].Value), $"value of {expected[i].Key}: {expected[i].Value} vs {actual[i].Value}");
+        }
     }
 
     internal static bool SameValue(object a, object b) => (a, b) switch

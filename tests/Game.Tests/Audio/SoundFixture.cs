@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Storage;
 using FindingMartin.Audio;
 using FindingMartin.Core;
-using FindingMartin.Tests.Core;
 
 namespace FindingMartin.Tests.Audio;
 

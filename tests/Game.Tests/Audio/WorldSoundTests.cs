@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Core;
 using FindingMartin.Audio;
 
 namespace FindingMartin.Tests.Audio;

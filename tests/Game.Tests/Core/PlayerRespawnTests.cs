@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using FindingMartin.Core;
 using Engine.Physics;
+using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Player;
 using FindingMartin.Tests.Levels;

@@ -1,6 +1,5 @@
 using Engine.Core;
 using FindingMartin.Core;
-using FindingMartin.Interaction;
 using FindingMartin.Services;
 using FindingMartin.Tests.Levels;
 

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Interaction;
-using FindingMartin.Tests.Core;
 
 namespace FindingMartin.Tests.Enemy;
 

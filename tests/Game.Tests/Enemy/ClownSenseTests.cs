@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Core;
 using FindingMartin.Enemy;

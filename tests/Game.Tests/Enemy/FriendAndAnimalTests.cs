@@ -1,9 +1,7 @@
 using System.Numerics;
-using Engine.Core;
 using FindingMartin.Audio;
 using FindingMartin.Core;
 using FindingMartin.Enemy.Friends;
-using FindingMartin.Interaction;
 
 namespace FindingMartin.Tests.Enemy;
 

@@ -1,4 +1,3 @@
-using CsCheck;
 using Engine.Content;
 using Engine.Core;
 using Engine.Tests.Fuzz;

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Interaction;
 using FindingMartin.Tests.Core;

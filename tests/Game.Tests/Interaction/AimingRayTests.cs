@@ -1,5 +1,4 @@
 using Engine.Core;
-using FindingMartin.Interaction;
 
 namespace FindingMartin.Tests.Interaction;
 

@@ -3,14 +3,12 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI;
 using FindingMartin.Audio;
 using FindingMartin.Interaction;
 using FindingMartin.Player;
-using FindingMartin.Tests.Core;
 
 namespace FindingMartin.Tests.Interaction;
 

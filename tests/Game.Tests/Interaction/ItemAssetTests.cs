@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Interaction;

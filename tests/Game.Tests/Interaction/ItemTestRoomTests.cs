@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
-using FindingMartin.Core;
 using FindingMartin.Core.Launch;
 using FindingMartin.Interaction;
 using FindingMartin.Services;

@@ -3,9 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
-using FindingMartin.Audio;
 using FindingMartin.Interaction;
-using FindingMartin.Tests.Core;
 
 namespace FindingMartin.Tests.Interaction;
 

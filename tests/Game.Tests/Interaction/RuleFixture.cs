@@ -8,7 +8,6 @@ using FindingMartin.Audio;
 using FindingMartin.Interaction;
 using FindingMartin.Player;
 using FindingMartin.Services;
-using FindingMartin.Tests.Core;
 using FindingMartin.UI;
 
 namespace FindingMartin.Tests.Interaction;

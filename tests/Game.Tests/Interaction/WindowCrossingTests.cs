@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.UI;
-using FindingMartin.Interaction;
 using FindingMartin.Puzzles.Triggers;
 
 namespace FindingMartin.Tests.Interaction;

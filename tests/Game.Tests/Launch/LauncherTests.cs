@@ -1,6 +1,5 @@
-using Engine.Core;
 using System.Text.Json.Nodes;
-using FindingMartin.Core;
+using Engine.Core;
 using FindingMartin.Core.Launch;
 
 namespace FindingMartin.Tests.Launch;

@@ -1,14 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Physics;
-using Engine.Storage;
-using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Interaction;
-using FindingMartin.Player;
-using FindingMartin.Tests.Core;
 
 namespace FindingMartin.Tests.Levels;
 

@@ -1,15 +1,9 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
-using Engine.Physics;
 using Engine.Rendering;
-using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Enemy;
 using FindingMartin.Interaction;
-using FindingMartin.Player;
-using FindingMartin.Tests.Core;
-using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.Levels;
 

@@ -8,7 +8,6 @@ using FindingMartin.Enemy;
 using FindingMartin.Interaction;
 using FindingMartin.Player;
 using FindingMartin.Tests.Core;
-using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.Levels;
 

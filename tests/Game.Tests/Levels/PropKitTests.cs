@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Tests.Core;
-using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.Levels;
 

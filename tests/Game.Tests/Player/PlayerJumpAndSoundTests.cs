@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using FindingMartin.Player;
 
 namespace FindingMartin.Tests.Player;
 

@@ -4,7 +4,6 @@ using Engine.Input;
 using FindingMartin.Core;
 using FindingMartin.Puzzles.CodeEntry;
 using FindingMartin.Tests.Levels;
-using FindingMartin.UI;
 
 namespace FindingMartin.Tests.Puzzles;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Input;
 using FindingMartin.Core;
-using FindingMartin.Interaction;
 using FindingMartin.Puzzles.Triggers;
 using FindingMartin.Tutorial;
-using FindingMartin.UI;
 using Corner = FindingMartin.UI.Hud.HudCalloutsController.CallOutType;
 
 namespace FindingMartin.Tests.Tutorial;

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Input;
 using FindingMartin.Core;
-using FindingMartin.Interaction;
 using FindingMartin.Tutorial;
-using FindingMartin.UI;
-using FindingMartin.UI.Hud;
 using Corner = FindingMartin.UI.Hud.HudCalloutsController.CallOutType;
 
 namespace FindingMartin.Tests.Tutorial;

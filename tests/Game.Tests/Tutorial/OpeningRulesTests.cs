@@ -5,7 +5,6 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
 using FindingMartin.Core;
-using FindingMartin.Enemy;
 using FindingMartin.Puzzles.Triggers;
 using FindingMartin.Tests.UI;
 using FindingMartin.Tutorial;

@@ -14,7 +14,6 @@ using FindingMartin.Tests.Core;
 using FindingMartin.Tutorial;
 using FindingMartin.UI;
 using FindingMartin.UI.Hud;
-using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.Tutorial;
 

@@ -1,8 +1,6 @@
-using FindingMartin.Core;
 using FindingMartin.Core.Launch;
 using FindingMartin.Tests.Core;
 using FindingMartin.Tests.Interaction;
-using FindingMartin.UI.Inventory;
 
 namespace FindingMartin.Tests.UI;
 

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.UI;
 using FindingMartin.Core;
 using FindingMartin.Core.Launch;
 using FindingMartin.Tests.Core;

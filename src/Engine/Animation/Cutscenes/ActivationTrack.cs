@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Engine.Animation.Cutscenes;
 
 /// <summary>What an activation track leaves its object as once the cutscene is past its last clip.</summary>

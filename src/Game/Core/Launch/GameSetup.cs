@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
 

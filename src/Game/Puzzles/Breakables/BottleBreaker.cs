@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Audio;
 using FindingMartin.Interaction;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Breakables;
 

@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Core;
 using FindingMartin.Audio;
 using FindingMartin.Interaction;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Breakables;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using FindingMartin.Interaction;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Machines;
 

@@ -3,7 +3,6 @@ using Engine.Core;
 using FindingMartin.Audio;
 using FindingMartin.Player;
 using FindingMartin.UI;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Machines;
 

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Player;
 using FindingMartin.UI;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Machines;
 

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Player;
 using FindingMartin.Puzzles.Breakables;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Machines;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Core;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Traffic;
 

@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Triggers;
 

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Enemy;
-using FindingMartin.Player;
 using FindingMartin.UI;
 
 namespace FindingMartin.Puzzles.Triggers;

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Triggers;
 

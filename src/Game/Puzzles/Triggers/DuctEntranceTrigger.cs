@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Player;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Triggers;
 

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Physics;
 using FindingMartin.Player;
 using FindingMartin.UI.Menus;
-using FindingMartin.Puzzles;
 
 namespace FindingMartin.Puzzles.Triggers;
 

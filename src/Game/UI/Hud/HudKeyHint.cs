@@ -40,7 +40,7 @@ public class HudKeyHint : Component
         Key.Escape => "Esc",
         Key.Space => "Space",
         Key.Enter => "Enter",
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Digit0 and <= Key.Digit9 => (key - Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
 }

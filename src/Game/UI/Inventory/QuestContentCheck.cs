@@ -1,8 +1,8 @@
 using Engine.Content;
 using FindingMartin.Interaction;
-using static FindingMartin.Core.ContentYamlNodes;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
+using static FindingMartin.Core.ContentYamlNodes;
 
 namespace FindingMartin.UI.Inventory;
 

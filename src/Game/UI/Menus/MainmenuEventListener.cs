@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Storage;
 using FindingMartin.Audio;
 using FindingMartin.Core;
