@@ -18,6 +18,9 @@ public partial class TutorialScirpt
     /// <summary>The car's glass, by name: taken away while he sits behind it, so he sees out (and finds the door).</summary>
     public List<string> carGlass = new() { "Windscreen", "RightWindow", "Window" };
 
+    /// <summary>Seconds after he steps out of his car before the clown first heads for him.</summary>
+    public const float FirstHuntSeconds = 30f;
+
     private const float GlideRate = 5f;
     private readonly List<GameObject> hiddenGlass = new();
     private bool sceneLoadAsked;
@@ -198,6 +201,14 @@ public partial class TutorialScirpt
     private void OnMoveOutOfCar()
     {
         Event("Tutorial:OpenDoor");
+
+        // The clown's hunt for the player (every 30 to 50 s) counts from here: the opening and the lesson in the car
+        // are not time the player had to himself.
+        if (FindObjectOfType<Enemy.EnemyController>() is { } clown)
+        {
+            clown.ignoreManualPlayerTarget = MathF.Max(clown.ignoreManualPlayerTarget, FirstHuntSeconds);
+        }
+
         Callout(HudCalloutsController.CallOutType.LeftBottom, (HUD ?? HUDEventListener.Instance)?.joystickControl, GameTextData.GetIntroText(IntroTextType.JOYSTICK));
         Swipe(true);
         Controls(true);
