@@ -6,14 +6,17 @@ namespace FindingMartin.Services;
 /// <summary>
 /// The one entry point for adverts: the interstitial policy and the rewarded-video protocol. Callers set the
 /// placement and call one operation; the screen waiting for a rewarded result registers itself for its placement
-/// while it is live. No advert network is connected on this platform yet, so nothing is ever ready: offers that
-/// need a video stay hidden and a requested video reports failure at once.
+/// while it is live. The network driver (<see cref="AdsManagerApplovin"/>) loads and shows; a rewarded request that
+/// brings no reward (nothing ready, closed early, not shown) reports failure and tells the player why.
 /// </summary>
 public sealed partial class AdsManager : SingletonBase<AdsManager>
 {
     private static readonly Dictionary<GameState, Action<bool>> Receivers = new();
 
     public GameState currentGameState = GameState.MAINMENU;
+
+    /// <summary>The network driver.</summary>
+    public AdsManagerApplovin? adsMGR;
 
     /// <summary>Game-clock time of the last interstitial the policy showed.</summary>
     public float lastInterstialTime;
@@ -38,12 +41,17 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
     protected override void OnAwake()
     {
         lastInterstialTime = Time.TimeSinceStart;
+        if (IsRegisteredInstance)
+        {
+            adsMGR = AdsManagerApplovin.Instance;
+        }
     }
 
-    public bool isInterstitialAdLoaded() => false;
+    private AdsManagerApplovin Driver => adsMGR.IsAlive() ? adsMGR : adsMGR = AdsManagerApplovin.Instance;
 
-    // Without a network no rewarded video is ever ready; the driver answers this once there is one.
-    private static bool RewardedReady => false;
+    public bool isInterstitialAdLoaded() => Driver.IsInterstitialAdReady();
+
+    private bool RewardedReady => Driver.IsRewardedAdReady();
 
     public bool IsRewardedAdLoaded()
     {
@@ -67,15 +75,9 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
         return false;
     }
 
-    public void LoadRewardedVideo()
-    {
-        // Without a network there is nothing to fetch.
-    }
+    public void LoadRewardedVideo() => Driver.LoadRewardedVideo();
 
-    public void LoadInterstitial()
-    {
-        // Without a network there is nothing to fetch.
-    }
+    public void LoadInterstitial() => Driver.LoadInterstitial();
 
     public bool CanShowInterstialAd() => Time.TimeSinceStart - lastInterstialTime > UserPrefs.iAd_wait;
 
@@ -121,11 +123,40 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
         }
 
         lastInterstialTime = Time.TimeSinceStart;
+        Driver.ShowInterstitial(null);
     }
 
-    /// <summary>The rewarded protocol: with no video and no interstitial ready the request fails at once.</summary>
+    /// <summary>
+    /// The rewarded protocol: a ready video, else a ready interstitial (closing it counts as watched), else failure
+    /// at once. Whatever ends without the reward reports failure too.
+    /// </summary>
     public void ShowRewardedVideo()
     {
+        AdsManagerApplovin driver = Driver;
+        if (driver.IsRewardedAdReady())
+        {
+            driver.ShowRewardedVideo(RewardUser, shown => RewardNotGiven(shown ? AdvertNotice.ClosedEarly : AdvertNotice.NotShown));
+        }
+        else if (driver.IsInterstitialAdReady())
+        {
+            driver.ShowInterstitial(RewardUser, _ => RewardNotGiven(AdvertNotice.NotShown));
+        }
+        else
+        {
+            RewardNotGiven(AdvertNotice.NoVideo);
+        }
+    }
+
+    /// <summary>The driver's completion callback: the reward is due.</summary>
+    public void RewardUser()
+    {
+        UpdateRewardedAdStatus(RewardedAdsStatus.FINISHED);
+        Invoke(nameof(LoadRewardedVideo), 3f);
+    }
+
+    private void RewardNotGiven(string why)
+    {
+        AdvertNotice.Show(why);
         UpdateRewardedAdStatus(RewardedAdsStatus.FAILED);
         Invoke(nameof(LoadRewardedVideo), 3f);
     }

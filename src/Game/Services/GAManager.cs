@@ -14,10 +14,13 @@ public sealed class GAManager : SingletonBase<GAManager>
     public const int MaxRecordedEvents = 10000;
 
     private readonly List<DesignEvent> designEvents = new();
+    private readonly List<AdEvent> adEvents = new();
     private bool initialized;
     private bool remoteValuesAnnounced;
 
     public IReadOnlyList<DesignEvent> DesignEvents => designEvents;
+
+    public IReadOnlyList<AdEvent> AdEvents => adEvents;
 
     /// <summary>Events sent but not recorded because the record was full.</summary>
     public int UnrecordedEvents { get; private set; }
@@ -46,6 +49,20 @@ public sealed class GAManager : SingletonBase<GAManager>
         if (designEvents.Count < MaxRecordedEvents)
         {
             designEvents.Add(new DesignEvent(eventName, Time.TimeSinceStart, Time.FrameCount));
+        }
+        else
+        {
+            UnrecordedEvents++;
+        }
+    }
+
+    /// <summary>An advert event: action, format, network and placement; <paramref name="error"/> only for a failed show request.</summary>
+    public void LogAdEvent(AdAction action, AdType type, string network, string placement, string? error = null)
+    {
+        Log.Debug($"Analytics ad event: {action} {type} {network} {placement}{(error is null ? "" : " " + error)}");
+        if (adEvents.Count < MaxRecordedEvents)
+        {
+            adEvents.Add(new AdEvent(action, type, network, placement, error, Time.TimeSinceStart));
         }
         else
         {

@@ -81,7 +81,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.NotNull(HUDEventListener.Instance);
         Assert.Equal(
             new[] { "MainMenu:Start", "MainMenu:Play", "ModeSelection:Start", "ModeSelection:OnClickNormalMode", "Loading", "Gameplay:Env4:Started" },
-            Events.Where(e => !e.StartsWith("Gameplay:Interaction", StringComparison.Ordinal)).Take(6).ToArray());
+            Events.Where(e => !e.StartsWith("Gameplay:Interaction", StringComparison.Ordinal) && !e.StartsWith("Quorvel:", StringComparison.Ordinal)).Take(6).ToArray());
     }
 
     [Fact]

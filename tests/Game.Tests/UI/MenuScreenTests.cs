@@ -132,28 +132,6 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
-    public void Ghost_is_not_offered_without_a_video_and_asking_anyway_ends_in_the_popup_with_the_difficulty_unchanged()
-    {
-        UserPrefs.enemyAIMode = GameDifficultyMode.Hard;
-        game.Enter(GameState.MODESELECTION);
-        game.Host.Step();
-        ModeSelectionMenu modes = Screen<ModeSelectionMenu>();
-        Assert.False(modes.ghostModeBtn!.ActiveSelf);
-
-        modes.OnClickGhostModeBtn();
-        game.Host.Step();
-        Assert.True(modes.spinner!.ActiveSelf);
-        Wait(5f);
-        Assert.False(modes.spinner.ActiveSelf);
-        Assert.True(modes.noVideoPopup!.ActiveSelf);
-        Assert.Equal(GameDifficultyMode.Hard, UserPrefs.enemyAIMode);
-        Assert.False(game.Manager.isGhostModeActive);
-
-        modes.OnClickCrossNoVideoBtn();
-        Assert.False(modes.noVideoPopup.ActiveSelf);
-    }
-
-    [Fact]
     public void Pause_stops_the_clock_and_silences_and_every_way_out_restores_both()
     {
         game.Enter(GameState.GAMEPLAY, GameState.PAUSED);

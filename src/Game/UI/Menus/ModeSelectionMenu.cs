@@ -70,6 +70,8 @@ public class ModeSelectionMenu : Component
     {
         if (!_status)
         {
+            // The advert side has told the player why; nothing may stay waiting on the screen.
+            spinner?.SetActive(false);
             GAManager.Instance.LogDesignEvent("ModeSelection:OnClickGhostMode:NoAd");
             return;
         }

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Engine.Core;
+using FindingMartin.Core;
+
+namespace FindingMartin.Services;
+
+/// <summary>How a local advert format is told to misbehave.</summary>
+public enum AdvertFailure
+{
+    None,
+
+    /// <summary>Every load ends with no advert to give.</summary>
+    NoFill,
+
+    /// <summary>Every load ends in an error.</summary>
+    LoadFailure,
+
+    /// <summary>Loads succeed but the advert cannot be put on the screen.</summary>
+    ShowFailure,
+}
+
+/// <summary>
+/// Switches that make the local services fail on purpose, so a player or a test can walk every failure path:
+/// service-failures.yaml in the player's data folder, one value per service ("interstitials: noFill",
+/// "rewardedVideos: showFailure"). Read again whenever a service asks, so a running game picks up an edit.
+/// </summary>
+public static class ServiceFailures
+{
+    public const string FileName = "service-failures.yaml";
+
+    public const string InterstitialsKey = "interstitials";
+    public const string RewardedVideosKey = "rewardedVideos";
+
+    public static AdvertFailure Interstitials => Advert(InterstitialsKey);
+
+    public static AdvertFailure RewardedVideos => Advert(RewardedVideosKey);
+
+    private static AdvertFailure Advert(string key)
+    {
+        if (Read() is not { } entries || !entries.TryGetValue(key, out ConfigEntry entry))
+        {
+            return AdvertFailure.None;
+        }
+
+        if (Enum.TryParse(entry.Value, ignoreCase: true, out AdvertFailure failure) && Enum.IsDefined(failure))
+        {
+            return failure;
+        }
+
+        Log.Warning($"{FileName}:{entry.Line.ToString(CultureInfo.InvariantCulture)}: '{entry.Value}' is not one of none, noFill, loadFailure, showFailure; {key} work normally.");
+        return AdvertFailure.None;
+    }
+
+    private static Dictionary<string, ConfigEntry>? Read()
+    {
+        string? data = GameFolders.DataFolder;
+        return data is null ? null : ConfigYaml.Read(Path.Combine(data, FileName), "every service works normally", optional: true, moveAsideIfBad: true);
+    }
+}
