@@ -51,8 +51,6 @@ public sealed class MenuScreenTests : IDisposable
 
     private GameObject Find(string path) => game.Host.World.AllRoots().Select(r => r.Transform.Find(path)?.GameObject).First(o => o is not null)!;
 
-    private void Wait(float seconds) => game.Host.Step((int)MathF.Ceiling(seconds / game.Host.FrameSeconds) + 1);
-
     [Fact]
     public void The_main_menu_buttons_open_their_screens_and_the_links_without_a_page_are_not_offered()
     {
