@@ -71,6 +71,9 @@ public sealed class SceneDrawLayer : IDrawLayer
     private float renderScale = 1f;
     private RenderTexture2D target;
     private int frameShift;
+    private readonly MergedGroups merged = new();
+    private readonly List<MeshRenderer> candidates = new();
+    private readonly List<MeshRenderer> singles = new();
     private Task<byte[][]>? patterns;
     private bool gpuLoadTried;
 
@@ -261,6 +264,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
 
         heldScene = null;
+        merged.Dispose();
         batchMeshes.Dispose();
         particles.Dispose();
         batcher?.Clear();
@@ -546,10 +550,12 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
     }
 
-    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance, float fieldOfView)
+    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, Frustum frustum, Vector3 eye, float maxDistance, float fieldOfView)
     {
         PrimitiveMeshes shapes = meshes!;
         int loose = 0;
+        candidates.Clear();
+        singles.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
@@ -563,11 +569,45 @@ public sealed class SceneDrawLayer : IDrawLayer
                 loose++;
             }
 
-            if (!Layers.Contains(cullingMask, renderer.GameObject.Layer) || !renderer.IsActiveAndEnabled)
+            if (Layers.Contains(cullingMask, renderer.GameObject.Layer) && renderer.IsActiveAndEnabled)
             {
-                continue;
+                candidates.Add(renderer);
             }
+        }
 
+        float pixelsHigh = frameSize.Y * renderScale;
+        MeshShape ShapeOf(MeshRenderer part)
+        {
+            Matrix4x4 m = part.Transform.LocalToWorld;
+            float r = part.Shape.BoundingRadius * LargestAxis(m);
+            return MeshDetail.ForScreenSize(part.Shape, r * MeshDetail.PixelsPerMetre(Vector3.Distance(m.Translation, eye), fieldOfView, pixelsHigh));
+        }
+
+        bool GroupVisible(List<MeshRenderer> parts)
+        {
+            (Vector3 centre, float radius) = GroupSphere(parts);
+            float distance = Vector3.Distance(centre, eye);
+            return float.IsFinite(distance) && distance - radius <= maxDistance && frustum.IntersectsSphere(centre, radius);
+        }
+
+        merged.Collect(candidates, singles, ShapeOf, shapes, GroupVisible);
+        foreach (MergedGroups.Merged group in merged.Drawn)
+        {
+            Vector3 centre = (group.Min + group.Max) * 0.5f;
+            float radius = Vector3.Distance(group.Max, centre);
+            Add(new DrawItem
+            {
+                Mesh = group.Mesh,
+                Transform = Matrix4x4.Identity,
+                PatternSpace = ViewProjection.View(group.Root.Position, group.Root.Rotation),
+                Look = group.Look,
+                Lights = LightsReaching(centre, radius),
+                Round = group.Round,
+            }, MathF.Max(0f, Vector3.Distance(centre, eye) - radius));
+        }
+
+        foreach (MeshRenderer renderer in singles)
+        {
             MeshShape shape = renderer.Shape;
             Matrix4x4 world = renderer.Transform.LocalToWorld;
             Vector3 centre = world.Translation;
@@ -594,6 +634,24 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
 
         looseStatics = loose;
+    }
+
+    /// <summary>A sphere holding every part of a group, from their centres and sizes.</summary>
+    private static (Vector3 Centre, float Radius) GroupSphere(List<MeshRenderer> parts)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        float largest = 0f;
+        foreach (MeshRenderer part in parts)
+        {
+            Matrix4x4 m = part.Transform.LocalToWorld;
+            min = Vector3.Min(min, m.Translation);
+            max = Vector3.Max(max, m.Translation);
+            largest = MathF.Max(largest, part.Shape.BoundingRadius * LargestAxis(m));
+        }
+
+        Vector3 centre = (min + max) * 0.5f;
+        return (centre, Vector3.Distance(max, centre) + largest);
     }
 
     private void Add(in DrawItem item, float distance)
