@@ -48,6 +48,7 @@ public static class Program
         jobs.AddRange(QuestIcons.All());
         jobs.AddRange(PuzzleSprites.All());
         jobs.AddRange(TutorialSprites.All());
+        jobs.AddRange(MapArt.All());
 
         string spritesDir = Path.Combine(contentDir, "sprites");
         long total = 0;

@@ -20,13 +20,13 @@ internal sealed class HudFixture : IDisposable
 {
     public const string Scene = "TestRoom";
 
-    public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy)
+    public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy, IContentProvider? content = null)
     {
         var preferences = new PreferenceStore();
         preferences.SetInt("lastVisitedEnv", environment);
         preferences.SetInt("enemyAIMode", (int)difficulty);
         preferences.SetInt("ItemStatusMap", mapOwned ? 0 : 1);
-        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, log: Log);
+        Host = new HeadlessHost(content ?? GameFixture.ShippedContent, preferences, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         Host.Step();
