@@ -93,9 +93,14 @@ public partial class TutorialScirpt
         Collision(true);
         Controls(true);
         hud?.OnClickInteract();
-        if (backDoorLeft is { afterInteractionState: false } door)
+
+        // Both leaves: this van's doors swing one by one.
+        foreach (InteractableItem? door in new[] { backDoorLeft, backDoorRight })
         {
-            door.PerformInteraction(null, false);
+            if (door is { afterInteractionState: false })
+            {
+                door.PerformInteraction(null, false);
+            }
         }
     }
 
