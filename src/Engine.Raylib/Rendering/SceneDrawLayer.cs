@@ -18,8 +18,15 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Static renderers appearing after the merge, drawn singly, above which the merge is redone.</summary>
     public const int LooseStaticRebuildThreshold = 24;
 
-    /// <summary>Longest edge of merged static triangles within a baked lamp's reach, in metres: fine enough for its pool of light and the shadows in it.</summary>
-    public const float LampLitEdge = 1f;
+    /// <summary>
+    /// Longest edge of merged static triangles within a baked lamp's reach, as a share of its range (a wide pool
+    /// needs fewer corners than a small one), and the bounds of that length in metres.
+    /// </summary>
+    public const float LampLitEdgeShare = 1f / 7f;
+
+    public const float LampLitEdge = 0.6f;
+
+    public const float LampLitEdgeMax = 2f;
 
     /// <summary>Longest edge of merged static triangles elsewhere, in metres.</summary>
     public const float UnlitEdge = 8f;
@@ -438,12 +445,13 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Which merged edges to cut for the bake: long ones everywhere, shorter ones where a baked lamp reaches.</summary>
     private static Func<Vector3, Vector3, bool> EdgeRule(StaticLighting lighting, IReadOnlyList<Light> lights)
     {
-        var lamps = new List<(Vector3 Position, float Range)>();
+        var lamps = new List<(Vector3 Position, float Range, float Edge)>();
         foreach (Light light in lights)
         {
             if (light.Kind != LightType.Directional && lighting.Takes(light))
             {
-                lamps.Add((light.Transform.Position, light.Range));
+                float range = float.IsFinite(light.Range) ? MathF.Max(0f, light.Range) : 0f;
+                lamps.Add((light.Transform.Position, range, Math.Clamp(range * LampLitEdgeShare, LampLitEdge, LampLitEdgeMax)));
             }
         }
 
@@ -461,10 +469,10 @@ public sealed class SceneDrawLayer : IDrawLayer
             }
 
             Vector3 middle = (a + b) * 0.5f;
-            foreach ((Vector3 position, float range) in lamps)
+            foreach ((Vector3 position, float range, float edge) in lamps)
             {
                 float reach = range + (length * 0.5f);
-                if (Vector3.DistanceSquared(middle, position) < reach * reach)
+                if (length > edge && Vector3.DistanceSquared(middle, position) < reach * reach)
                 {
                     return true;
                 }
