@@ -163,6 +163,11 @@ public static class GameProgram
             output.WriteLine($"{DebrisBench.Scene} with its wall's {debris.Pieces} bricks flying (2 s after each break): frame median {debris.MedianMicroseconds:0.0} µs, p95 {debris.P95Microseconds:0.0} µs; the wall standing: median {debris.QuietMedianMicroseconds:0.0} µs");
         }
 
+        if (AgentCrowdBench.Run(CreateHost) is { } crowd)
+        {
+            AgentCrowdBench.Print(crowd, output);
+        }
+
         if (CutsceneBench.Run(CreateHost) is { } cutscene)
         {
             output.WriteLine($"{CutsceneBench.Scene} with its van scene playing ({cutscene.Frames} frames from {CutsceneBench.From} s): frame median {cutscene.MedianMicroseconds:0.0} µs, p95 {cutscene.P95Microseconds:0.0} µs, {cutscene.BytesPerFrame:0.0} bytes allocated per frame");

@@ -93,7 +93,7 @@ public static class HeadlessBench
     }
 
     /// <summary>One frame with the player out of the clown's sight and reach, so a scene with a patrol times play, not a capture.</summary>
-    private static void StepUnseen(HeadlessHost host)
+    internal static void StepUnseen(HeadlessHost host)
     {
         host.Step();
         foreach (FindingMartin.Player.PlayerController player in host.World.FindObjectsOfType<FindingMartin.Player.PlayerController>(false))

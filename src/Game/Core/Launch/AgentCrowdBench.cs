@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using FindingMartin.Enemy;
+
+namespace FindingMartin.Core.Launch;
+
+/// <summary>
+/// How the headless frame grows with the number of clowns: the patrol yard with its clown copied at run time to each
+/// count (none, to see the yard alone, then 1, 4 and 16), each warmed up like the scene bench and timed over the same
+/// frames. The cost of one clown is the frame above the empty yard, divided by the count.
+/// </summary>
+public static class AgentCrowdBench
+{
+    public const string Scene = "PatrolTest";
+    public const int MeasuredFrames = 3000;
+    public static readonly int[] Counts = { 0, 1, 4, 16 };
+
+    // The copies stand in a grid around the original, far enough apart not to touch.
+    private const float Spacing = 1.5f;
+
+    public sealed record Figures(int Agents, double MedianMicroseconds, double P95Microseconds, bool Settled);
+
+    /// <summary>Null when the content has no such yard or it holds no clown.</summary>
+    public static List<Figures>? Run(Func<HeadlessHost> createHost)
+    {
+        var results = new List<Figures>();
+        foreach (int count in Counts)
+        {
+            using HeadlessHost host = createHost();
+            GameProgram.StartScenes(host.World, Scene, TextWriter.Null);
+            host.Step(2);
+            if (host.World.FindObjectOfType<EnemyController>(false) is not { } clown)
+            {
+                return null;
+            }
+
+            Populate(clown.GameObject, count);
+            (_, bool settled) = HeadlessBench.WarmUp(host);
+            var ticks = new long[MeasuredFrames];
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                HeadlessBench.StepUnseen(host);
+                ticks[i] = Stopwatch.GetTimestamp() - start;
+            }
+
+            Array.Sort(ticks);
+            double toMicro = 1_000_000.0 / Stopwatch.Frequency;
+            results.Add(new Figures(count, ticks[MeasuredFrames / 2] * toMicro, ticks[(int)(MeasuredFrames * 0.95)] * toMicro, settled));
+        }
+
+        return results;
+    }
+
+    /// <summary>Leaves exactly <paramref name="count"/> clowns: the original and copies beside it, or none.</summary>
+    private static void Populate(GameObject original, int count)
+    {
+        if (count == 0)
+        {
+            EngineObject.Destroy(original);
+            return;
+        }
+
+        Vector3 origin = original.Transform.Position;
+        Quaternion rotation = original.Transform.Rotation;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (int i = 1; i < count; i++)
+        {
+            var offset = new Vector3((i % side) * Spacing, 0f, (i / side) * Spacing);
+            GameObject copy = EngineObject.Instantiate(original, origin + offset, rotation);
+
+            // Each copy starts on its own spot; sharing the original's spawn points would stack them in one place.
+            var spawn = new GameObject($"{copy.Name}Spawn");
+            spawn.Transform.SetPositionAndRotation(origin + offset, rotation);
+            copy.GetComponent<EnemyController>()!.spawnPositions = new List<Transform> { spawn.Transform };
+        }
+    }
+
+    public static void Print(IReadOnlyList<Figures> figures, TextWriter output)
+    {
+        double empty = figures.FirstOrDefault(f => f.Agents == 0)?.MedianMicroseconds ?? 0;
+        output.WriteLine($"{Scene} with its clown copied (median and p95 over {MeasuredFrames} frames; one clown's cost is the frame above the yard without any, shared out):");
+        foreach (Figures f in figures)
+        {
+            string perAgent = f.Agents == 0 ? "" : $"   per clown {(f.MedianMicroseconds - empty) / f.Agents,8:0.0} µs";
+            string settled = f.Settled ? "" : "   NOT SETTLED";
+            output.WriteLine($"  {f.Agents,2} clowns   frame median {f.MedianMicroseconds,8:0.0} µs   p95 {f.P95Microseconds,8:0.0} µs{perAgent}{settled}");
+        }
+    }
+}
