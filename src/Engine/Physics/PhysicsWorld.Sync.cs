@@ -77,8 +77,15 @@ public sealed partial class PhysicsWorld
         else
         {
             RigidBody body = collider.Body!;
-            body.Position = transform.TransformPoint(collider.LocalCenter).ToJitter();
-            body.Orientation = (transform.Rotation * collider.LocalShapeRotation).ToJitter();
+            JVector position = transform.TransformPoint(collider.LocalCenter).ToJitter();
+            JQuaternion orientation = (transform.Rotation * collider.LocalShapeRotation).ToJitter();
+            if (position != body.Position || orientation != body.Orientation)
+            {
+                // Each of Jitter's pose setters re-places the body in the tree; the orientation goes in first
+                // unannounced, so the position's setter places the body once for both.
+                body.Data.Orientation = orientation;
+                body.Position = position;
+            }
         }
 
         WakeBodiesTouching(collider);

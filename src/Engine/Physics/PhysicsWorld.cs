@@ -173,6 +173,7 @@ public sealed partial class PhysicsWorld
             Gravity = gravity.ToJitter(),
             BroadPhaseFilter = PairFilter,
         };
+        jitter.DynamicTree.Filter = KeepsTreePair;
         return jitter;
     }
 
@@ -187,6 +188,23 @@ public sealed partial class PhysicsWorld
         jitter.Dispose();
         jitter = null;
         colliderByShape.Clear();
+    }
+
+    /// <summary>
+    /// The tree keeps a set of overlapping pairs for the contact solver, updated whenever a body is placed. A trigger
+    /// never takes part in a contact (see <see cref="LayerPairFilter"/>; its overlaps are found by queries), so its
+    /// pairs are left out of that set: a trigger carried by a moving body would otherwise add and drop a pair with
+    /// everything around it each step. Whether a collider is a trigger is fixed while its shape exists (changing it
+    /// rebuilds the shape), so the decision stays right.
+    /// </summary>
+    private static bool KeepsTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is IColliderShape { Owner.IsTrigger: true } || proxyB is IColliderShape { Owner.IsTrigger: true })
+        {
+            return false;
+        }
+
+        return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
     }
 
     /// <summary>Keeps triggers and layer-ignored pairs out of the contact solver.</summary>
