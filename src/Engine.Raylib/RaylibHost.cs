@@ -36,8 +36,8 @@ public sealed class RaylibHost : GameHost
 
     public new RaylibDevice Device => (RaylibDevice)base.Device;
 
-    /// <summary>When set, full-screen changes and the window size at exit are kept in it and saved.</summary>
-    public DesktopSettingsFile? Settings { get; init; }
+    /// <summary>When set (<see cref="GameHost.UseSettings"/>), full-screen changes and the window size at exit are kept in it and saved.</summary>
+    private DesktopSettingsFile? Settings => SettingsFile;
 
     private bool closeRequested;
     private bool firstFrameShown;
@@ -132,6 +132,23 @@ public sealed class RaylibHost : GameHost
         RaylibApi.SetTargetFPS(Math.Max(0, frameCap));
     }
 
+    /// <summary>The settings screen changed something: the window takes the mode and pacing asked for.</summary>
+    protected override void OnSettingsChanged(DesktopSettings settings)
+    {
+        if (windowMode is null)
+        {
+            return;
+        }
+
+        if ((settings.WindowMode == WindowMode.Fullscreen) != windowMode.IsFullscreen)
+        {
+            windowMode.Toggle();
+            (Input.Source as RaylibInputSource)?.IgnoreNextDeltas();
+        }
+
+        ApplyPacing(settings.VSync, settings.FrameCap);
+    }
+
     /// <summary>Switches between windowed and borderless full screen (F11, Alt+Enter).</summary>
     public void ToggleFullscreen()
     {
@@ -142,11 +159,7 @@ public sealed class RaylibHost : GameHost
 
         windowMode.Toggle();
         (Input.Source as RaylibInputSource)?.IgnoreNextDeltas();
-        if (Settings is not null)
-        {
-            Settings.Settings.WindowMode = windowMode.IsFullscreen ? WindowMode.Fullscreen : WindowMode.Windowed;
-            Settings.Save();
-        }
+        Settings?.Change(s => s.WindowMode = windowMode.IsFullscreen ? WindowMode.Fullscreen : WindowMode.Windowed);
     }
 
     private void OpenWindow()

@@ -17,12 +17,9 @@ internal static class WindowRun
     {
         GameDefinition game = FindingMartinGame.Definition;
         DesktopSettingsFile settings = DesktopSettingsFile.Open(session.Folders.Config, game.CreateBindings());
-        var host = new RaylibHost(game, session.Content, session.Preferences, options.Seed ?? Environment.TickCount, WindowOptions.FromSettings(GameSetup.Title, settings.Settings))
-        {
-            Settings = settings,
-        };
+        var host = new RaylibHost(game, session.Content, session.Preferences, options.Seed ?? Environment.TickCount, WindowOptions.FromSettings(GameSetup.Title, settings.Settings));
         World world = host.World;
-        settings.Settings.ApplyTo(host.Input);
+        host.UseSettings(settings);
         world.Services.Set(session.Folders);
         if (options.Diagnostics)
         {
@@ -38,6 +35,7 @@ internal static class WindowRun
             ScaleGovernor = settings.Settings.AutoRenderScale ? new RenderScaleGovernor(settings.Settings.RenderScale) : null,
         };
         host.Layers.Add(scene);
+        settings.Changed += new RenderScaleSetting(scene, settings.Settings).Apply;
         host.Layers.Add(new UiDrawLayer(session.Content.Root, world));
         host.Layers.Add(new ScreenPulseLayer(host.Device));
         host.Layers.Add(new DiagnosticsOverlay(host.Input, DiagnosticsFields) { TopFraction = FindingMartin.UI.Hud.HudLayout.DiagnosticsTop });

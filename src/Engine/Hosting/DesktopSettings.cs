@@ -28,6 +28,8 @@ public sealed class DesktopSettings
     public const float MaxMouseSensitivity = 10f;
     public const float MinRenderScale = 0.25f;
     public const float MaxRenderScale = 1f;
+    public const float MinFieldOfView = 50f;
+    public const float MaxFieldOfView = 100f;
 
     /// <summary>Pixels of mouse motion to one look unit at sensitivity 1.</summary>
     public const float BaseMouseAxisScale = 0.1f;
@@ -59,6 +61,9 @@ public sealed class DesktopSettings
 
     public bool InvertY { get; set; }
 
+    /// <summary>Vertical angle of the player's view, in degrees.</summary>
+    public float FieldOfView { get; set; } = 65f;
+
     /// <summary>Action name → keys. An axis holds two keys, negative then positive; a button any number (none unbinds it).</summary>
     public IReadOnlyDictionary<string, Key[]> KeyBindings => keyBindings;
 
@@ -78,6 +83,20 @@ public sealed class DesktopSettings
         }
 
         return settings;
+    }
+
+    /// <summary>Every setting back to its default but the window's size and the key bindings, which have screens of their own.</summary>
+    public void ResetToDefaults()
+    {
+        var defaults = new DesktopSettings();
+        WindowMode = defaults.WindowMode;
+        VSync = defaults.VSync;
+        FrameCap = defaults.FrameCap;
+        MouseSensitivity = defaults.MouseSensitivity;
+        RenderScale = defaults.RenderScale;
+        AutoRenderScale = defaults.AutoRenderScale;
+        InvertY = defaults.InvertY;
+        FieldOfView = defaults.FieldOfView;
     }
 
     /// <summary>Rebinds one action; false (and no change) when it is not in the table or the keys do not fit it.</summary>
@@ -133,6 +152,7 @@ public sealed class DesktopSettings
         new("renderScale", Between(MinRenderScale, MaxRenderScale), s => Math.Round(s.RenderScale, 3), (s, r, n, v) => s.RenderScale = r.Float(n, v, MinRenderScale, MaxRenderScale, s.RenderScale)),
         new("autoRenderScale", null, s => s.AutoRenderScale, (s, r, n, v) => s.AutoRenderScale = r.Bool(n, v, s.AutoRenderScale)),
         new("invertY", null, s => s.InvertY, (s, r, n, v) => s.InvertY = r.Bool(n, v, s.InvertY)),
+        new("fieldOfView", Between(MinFieldOfView, MaxFieldOfView), s => Math.Round(s.FieldOfView, 1), (s, r, n, v) => s.FieldOfView = r.Float(n, v, MinFieldOfView, MaxFieldOfView, s.FieldOfView)),
         new("keyBindings", null, s => s.BindingsNode(), (s, r, _, v) => s.ReadBindings(v, r)),
     };
 

@@ -29,6 +29,17 @@ public sealed class DesktopSettingsFile
 
     public DesktopSettings Settings { get; }
 
+    /// <summary>Raised after every <see cref="Change"/>, so whatever depends on a setting takes the new value at once.</summary>
+    public event Action<DesktopSettings>? Changed;
+
+    /// <summary>Edits the settings, tells everyone who applies them, and writes the file; false when the write failed (logged).</summary>
+    public bool Change(Action<DesktopSettings> edit)
+    {
+        edit(Settings);
+        Changed?.Invoke(Settings);
+        return Save();
+    }
+
     /// <summary>
     /// Opens the settings in <paramref name="configFolder"/>; a missing file gives the defaults, written at once so the
     /// player finds a file to edit after the first start (even one that never exits cleanly).

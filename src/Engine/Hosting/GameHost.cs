@@ -63,6 +63,27 @@ public abstract class GameHost : IDisposable
 
     public RunReport Report { get; }
 
+    /// <summary>The player's settings file, once <see cref="UseSettings"/> gave one; also a service of the world.</summary>
+    public DesktopSettingsFile? SettingsFile { get; private set; }
+
+    /// <summary>Puts the settings in force (bindings and mouse now, everything again on each change) and offers the file to the game.</summary>
+    public void UseSettings(DesktopSettingsFile file)
+    {
+        SettingsFile = file;
+        World.Services.Set(file);
+        file.Settings.ApplyTo(Input);
+        file.Changed += settings =>
+        {
+            settings.ApplyTo(Input);
+            OnSettingsChanged(settings);
+        };
+    }
+
+    /// <summary>A host applies what only it can (the window, frame pacing).</summary>
+    protected virtual void OnSettingsChanged(DesktopSettings settings)
+    {
+    }
+
     /// <summary>Whether the window has the keyboard and mouse; a headless run has it until told otherwise.</summary>
     public bool Focused { get; private set; } = true;
 

@@ -236,10 +236,24 @@ public sealed class EventSystem : Component
             direction = Vector2.UnitX;
         }
 
-        if (direction != Vector2.Zero)
+        if (direction != Vector2.Zero && !UsedByControl(Selected, direction))
         {
             Selected = Selectable.FindNeighbour(Selected, direction) ?? Selected;
         }
+    }
+
+    private static bool UsedByControl(GameObject selected, Vector2 direction)
+    {
+        IReadOnlyList<Component> components = selected.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IMoveHandler handler && components[i].IsActiveAndEnabled && handler.OnMove(direction))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private PointerEventData Rent(int id)

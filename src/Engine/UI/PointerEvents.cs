@@ -118,6 +118,12 @@ public interface IScrollHandler : IEventSystemHandler
     void OnScroll(PointerEventData eventData);
 }
 
+/// <summary>An arrow key or the pad's cross pressed while the control is focused; true when the control used it (a slider steps), false to move the focus on.</summary>
+public interface IMoveHandler : IEventSystemHandler
+{
+    bool OnMove(System.Numerics.Vector2 direction);
+}
+
 /// <summary>The focused control was confirmed (Enter, gamepad A).</summary>
 public interface ISubmitHandler : IEventSystemHandler
 {

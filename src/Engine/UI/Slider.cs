@@ -15,8 +15,11 @@ public enum SliderDirection
 /// A value between a minimum and a maximum, set by pressing or dragging along its track. The fill rectangle stretches from the
 /// start to the value and the handle sits at the value; both are placed through their anchors inside their parents.
 /// </summary>
-public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler, IMoveHandler
 {
+    /// <summary>Key presses across the range from one end to the other (whole-number sliders step by one).</summary>
+    public const int KeySteps = 20;
+
     private float minValue;
     private float maxValue = 1f;
     private float value;
@@ -106,6 +109,26 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
         {
             UpdateDrag(eventData);
         }
+    }
+
+    /// <summary>Along its own axis an arrow steps the value; across it the focus moves on.</summary>
+    public bool OnMove(Vector2 direction)
+    {
+        bool horizontal = Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float along = horizontal ? direction.X : direction.Y;
+        if (along == 0f || !IsInteractable())
+        {
+            return false;
+        }
+
+        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom)
+        {
+            along = -along;
+        }
+
+        float step = wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / KeySteps;
+        Value += MathF.Sign(along) * step;
+        return true;
     }
 
     protected internal override void Awake()

@@ -25,6 +25,8 @@ public class DesktopSettingsTests
         s.MouseSensitivity = 2.5f;
         s.InvertY = true;
         s.AutoRenderScale = false;
+        s.RenderScale = 0.75f;
+        s.FieldOfView = 82f;
         Assert.True(s.TrySetKeys("Interact", [Key.G, Key.Enter]));
         Assert.True(s.TrySetKeys("Vertical", [Key.K, Key.I]));
         Assert.True(s.TrySetKeys("Jump", []));
@@ -35,6 +37,14 @@ public class DesktopSettingsTests
 
         Assert.Empty(warnings);
         Assert.Equal(s.ToJson(), again.Settings.ToJson());
+
+        // Every setting of the file was moved off its default above, so each one is known to come back.
+        var written = System.Text.Json.Nodes.JsonNode.Parse(s.ToJson())!.AsObject();
+        var defaults = System.Text.Json.Nodes.JsonNode.Parse(DesktopSettings.CreateDefault(TestGame.Bindings()).ToJson())!.AsObject();
+        foreach ((string name, _) in DesktopSettings.Described)
+        {
+            Assert.False(System.Text.Json.Nodes.JsonNode.DeepEquals(written[name], defaults[name]), name + " was left at its default, so its round trip is not shown");
+        }
         Assert.Equal(Path.Combine(folder.Root, "settings.json"), again.Path);
         var bindings = TestGame.Bindings();
         var input = new InputSystem(new ScriptedInputSource(InputScript.Empty, bindings, new(100, 100)), bindings);
@@ -45,6 +55,32 @@ public class DesktopSettingsTests
         Assert.Equal([Key.Escape], input.Bindings.Button("Back")!.Keys); // untouched actions keep their defaults
         Assert.Equal(DesktopSettings.BaseMouseAxisScale * 2.5f, input.MouseAxisScale, 5);
         Assert.True(input.InvertMouseY);
+    }
+
+    [Fact]
+    public void A_change_is_announced_and_written_at_once_and_a_reset_keeps_the_window_size_and_the_keys()
+    {
+        using var folder = new TempFolder();
+        var file = DesktopSettingsFile.Open(folder.Root, TestGame.Bindings());
+        var seen = new List<float>();
+        file.Changed += s => seen.Add(s.FieldOfView);
+
+        Assert.True(file.Change(s =>
+        {
+            s.FieldOfView = 90f;
+            s.Width = 1600;
+            s.InvertY = true;
+            s.TrySetKeys("Interact", [Key.G]);
+        }));
+        Assert.Equal([90f], seen);
+        Assert.Equal(file.Settings.ToJson(), File.ReadAllText(file.Path));
+
+        Assert.True(file.Change(s => s.ResetToDefaults()));
+        var reread = DesktopSettingsFile.Open(folder.Root, TestGame.Bindings()).Settings;
+        Assert.Equal(65f, reread.FieldOfView);
+        Assert.False(reread.InvertY);
+        Assert.Equal(1600, reread.Width);
+        Assert.Equal([Key.G], reread.KeyBindings["Interact"]);
     }
 
     [Fact]
@@ -89,6 +125,9 @@ public class DesktopSettingsTests
         { "\"autoRenderScale\": \"on\"", "autoRenderScale" },
         { "\"invertY\": [true]", "invertY" },
         { "\"fov\": 90", "fov" },
+        { "\"fieldOfView\": 30", "fieldOfView" },
+        { "\"fieldOfView\": 120", "fieldOfView" },
+        { "\"fieldOfView\": \"wide\"", "fieldOfView" },
         { "\"keyBindings\": [\"E\"]", "keyBindings" },
         { "\"keyBindings\": { \"Dance\": [\"E\"] }", "keyBindings.Dance" },
         { "\"keyBindings\": { \"Interact\": [\"Hyper\"] }", "keyBindings.Interact" },

@@ -20,7 +20,8 @@ internal sealed class HudFixture : IDisposable
 {
     public const string Scene = "TestRoom";
 
-    public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy, IContentProvider? content = null)
+    /// <param name="settingsFolder">When given, the desktop's settings file is kept there and in force, as in the window.</param>
+    public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy, IContentProvider? content = null, string? settingsFolder = null)
     {
         var preferences = new PreferenceStore();
         preferences.SetInt("lastVisitedEnv", environment);
@@ -28,6 +29,11 @@ internal sealed class HudFixture : IDisposable
         preferences.SetInt("ItemStatusMap", mapOwned ? 0 : 1);
         Host = new HeadlessHost(content ?? GameFixture.ShippedContent, preferences, log: Log);
         Host.World.RethrowErrors = true;
+        if (settingsFolder is not null)
+        {
+            Host.UseSettings(DesktopSettingsFile.Open(settingsFolder, Host.Game.CreateBindings()));
+        }
+
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         Host.Step();
         if (GameMenuManager.Instance._map is { } map)

@@ -7,12 +7,19 @@ using FindingMartin.Services;
 
 namespace FindingMartin.UI.Menus;
 
-/// <summary>The settings screen: music and effects volumes, the version, the privacy policy and the rate-us screen.</summary>
-public class SettingsEventListener : Component
+/// <summary>
+/// The settings screen: music and effects volumes (kept in the preference store), and on the desktop the mouse, the view
+/// and the window (kept in settings.json); every change is in force and written at once. Also the version, the privacy
+/// policy and the rate-us screen. The keys and the pad move between the controls; arrows step a slider.
+/// </summary>
+public partial class SettingsEventListener : Component
 {
     public Slider? sfx;
 
     public Slider? music;
+
+    /// <summary>The control the keys and the pad start on.</summary>
+    public GameObject? firstSelected;
 
     public Text? Versiontxt;
 
@@ -42,9 +49,18 @@ public class SettingsEventListener : Component
         }
 
         restoreBtn?.SetActive(false);
+        AwakeDesktop();
+        if (UiSystem.For(World.Current).EventSystem is { } events)
+        {
+            events.Selected = firstSelected;
+        }
     }
 
-    protected override void OnDestroy() => SoundManager.Save();
+    protected override void OnDestroy()
+    {
+        SoundManager.Save();
+        DestroyDesktop();
+    }
 
     public void OnMusicSliderValueChange(Slider _mscSlider)
     {
@@ -58,6 +74,20 @@ public class SettingsEventListener : Component
         ApplyVolumes();
     }
 
+    /// <summary>Volumes and every desktop setting on this screen back to their defaults.</summary>
+    public void OnClickResetDefaults()
+    {
+        Click();
+        SoundManager.musicVolume = 1f;
+        SoundManager.sfxVolume = 1f;
+        music?.SetValueWithoutNotify(1f);
+        sfx?.SetValueWithoutNotify(1f);
+        ApplyVolumes();
+        ShowVolumes();
+        settingsFile?.Change(s => s.ResetToDefaults());
+        GAManager.Instance.LogDesignEvent("Settings:Reset");
+    }
+
     public void OnClickBack()
     {
         Click();
@@ -69,6 +99,11 @@ public class SettingsEventListener : Component
     {
         GAManager.Instance.LogDesignEvent("Settings:Restore");
         restoreBtn?.SetActive(false);
+        AwakeDesktop();
+        if (UiSystem.For(World.Current).EventSystem is { } events)
+        {
+            events.Selected = firstSelected;
+        }
     }
 
     public void OnClickMoreGames()

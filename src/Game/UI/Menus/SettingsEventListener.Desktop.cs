@@ -1,0 +1,145 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
+
+namespace FindingMartin.UI.Menus;
+
+/// <summary>The desktop half of the settings screen: mouse, view and window, read from and written to settings.json.</summary>
+public partial class SettingsEventListener
+{
+    /// <summary>Frame caps offered in turn; 0 is none.</summary>
+    public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144, 240 };
+
+    /// <summary>Shown only where there is a settings file (the desktop game).</summary>
+    public GameObject? desktopGroup;
+
+    public Slider? sensitivity;
+
+    public Text? sensitivityValue;
+
+    public Slider? fieldOfView;
+
+    public Text? fieldOfViewValue;
+
+    public Slider? renderScale;
+
+    public Text? renderScaleValue;
+
+    public Text? invertYValue;
+
+    public Text? windowModeValue;
+
+    public Text? vsyncValue;
+
+    public Text? frameCapValue;
+
+    public Text? autoRenderScaleValue;
+
+    public Text? musicValue;
+
+    public Text? sfxValue;
+
+    private DesktopSettingsFile? settingsFile;
+
+    public void OnClickInvertY() => Toggle(s => s.InvertY = !s.InvertY);
+
+    public void OnClickWindowMode() => Toggle(s => s.WindowMode = s.WindowMode == WindowMode.Fullscreen ? WindowMode.Windowed : WindowMode.Fullscreen);
+
+    public void OnClickVSync() => Toggle(s => s.VSync = !s.VSync);
+
+    public void OnClickAutoRenderScale() => Toggle(s => s.AutoRenderScale = !s.AutoRenderScale);
+
+    /// <summary>The next cap of <see cref="FrameCaps"/>; a cap written by hand that is not among them goes to the next larger one.</summary>
+    public void OnClickFrameCap() => Toggle(s => s.FrameCap = NextFrameCap(s.FrameCap));
+
+    public static int NextFrameCap(int current)
+    {
+        if (current == 0)
+        {
+            return FrameCaps[1];
+        }
+
+        int next = Array.FindIndex(FrameCaps, cap => cap > current);
+        return next < 0 ? FrameCaps[0] : FrameCaps[next];
+    }
+
+    private void AwakeDesktop()
+    {
+        settingsFile = World.Current.Services.Get<DesktopSettingsFile>();
+        music?.OnValueChanged.AddListener(_ => ShowVolumes());
+        sfx?.OnValueChanged.AddListener(_ => ShowVolumes());
+        ShowVolumes();
+        if (settingsFile is null)
+        {
+            desktopGroup?.SetActive(false);
+            return;
+        }
+
+        DesktopSettings settings = settingsFile.Settings;
+        Bind(sensitivity, settings.MouseSensitivity, (s, v) => s.MouseSensitivity = Math.Clamp(v, DesktopSettings.MinMouseSensitivity, DesktopSettings.MaxMouseSensitivity));
+        Bind(fieldOfView, settings.FieldOfView, (s, v) => s.FieldOfView = Math.Clamp(v, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView));
+        Bind(renderScale, settings.RenderScale, (s, v) => s.RenderScale = Math.Clamp(v, DesktopSettings.MinRenderScale, DesktopSettings.MaxRenderScale));
+        settingsFile.Changed += Show;
+        Show(settings);
+    }
+
+    private void DestroyDesktop()
+    {
+        if (settingsFile is not null)
+        {
+            settingsFile.Changed -= Show;
+        }
+    }
+
+    private void Bind(Slider? slider, float value, Action<DesktopSettings, float> set)
+    {
+        if (slider is null)
+        {
+            return;
+        }
+
+        slider.SetValueWithoutNotify(value);
+        slider.OnValueChanged.AddListener(v => settingsFile?.Change(s => set(s, v)));
+    }
+
+    private void Toggle(Action<DesktopSettings> edit)
+    {
+        Click();
+        settingsFile?.Change(edit);
+    }
+
+    /// <summary>Every control shows the settings in force, whoever changed them (this screen, F11, a reset).</summary>
+    private void Show(DesktopSettings settings)
+    {
+        sensitivity?.SetValueWithoutNotify(settings.MouseSensitivity);
+        fieldOfView?.SetValueWithoutNotify(settings.FieldOfView);
+        renderScale?.SetValueWithoutNotify(settings.RenderScale);
+        SetText(sensitivityValue, settings.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
+        SetText(fieldOfViewValue, settings.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°");
+        SetText(renderScaleValue, Percent(settings.RenderScale));
+        SetText(invertYValue, OnOff(settings.InvertY));
+        SetText(windowModeValue, settings.WindowMode == WindowMode.Fullscreen ? "Full screen" : "Windowed");
+        SetText(vsyncValue, OnOff(settings.VSync));
+        SetText(frameCapValue, settings.FrameCap == 0 ? "None" : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
+        SetText(autoRenderScaleValue, OnOff(settings.AutoRenderScale));
+    }
+
+    private void ShowVolumes()
+    {
+        SetText(musicValue, Percent(music?.Value ?? Audio.SoundManager.musicVolume));
+        SetText(sfxValue, Percent(sfx?.Value ?? Audio.SoundManager.sfxVolume));
+    }
+
+    private static string Percent(float fraction) => MathF.Round(fraction * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+}
