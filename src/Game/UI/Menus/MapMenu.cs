@@ -128,6 +128,9 @@ public class MapMenu : Component
             ShowDots(route, false);
         }
 
+        // Set before the buttons appear, so each comes up already as it will stay.
+        currentLocationIndex = UserPrefs.currentEnv;
+        SetUpButtons();
         enemy = FindObjectOfType<EnemyController>();
         enemy?.StopEnemy(true);
         StartCoroutine(OpeningRoutine());
@@ -175,6 +178,17 @@ public class MapMenu : Component
     {
         currentLocationIndex = UserPrefs.currentEnv;
         PlaceMarker(currentLocationIndex);
+        SetUpButtons();
+        SetActive(bicyleSprite, true);
+        IsReady = true;
+    }
+
+    /// <summary>
+    /// The current place's button is larger and cannot be pressed, its ring hidden; a place without a level says it
+    /// cannot be reached yet and cannot be pressed either; the others can.
+    /// </summary>
+    private void SetUpButtons()
+    {
         reachable.Clear();
         for (int i = 0; i < envButtons.Count; i++)
         {
@@ -195,9 +209,6 @@ public class MapMenu : Component
                 notYet.GameObject.SetActive(!built);
             }
         }
-
-        SetActive(bicyleSprite, true);
-        IsReady = true;
     }
 
     /// <summary>Whether the player can ride to the location now.</summary>
