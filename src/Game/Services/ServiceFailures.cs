@@ -19,6 +19,21 @@ public enum AdvertFailure
     ShowFailure,
 }
 
+/// <summary>How the local store is told to misbehave.</summary>
+public enum PurchaseFailure
+{
+    None,
+
+    /// <summary>The player's confirmation is taken as a cancel.</summary>
+    Cancelled,
+
+    /// <summary>The store refuses the purchase.</summary>
+    Failed,
+
+    /// <summary>The store hands over a receipt whose signature does not hold.</summary>
+    BadReceipt,
+}
+
 /// <summary>
 /// Switches that make the local services fail on purpose, so a player or a test can walk every failure path:
 /// service-failures.yaml in the player's data folder, one value per service ("interstitials: noFill",
@@ -31,24 +46,31 @@ public static class ServiceFailures
     public const string InterstitialsKey = "interstitials";
     public const string RewardedVideosKey = "rewardedVideos";
 
+    public const string PurchasesKey = "purchases";
+
     public static AdvertFailure Interstitials => Advert(InterstitialsKey);
+
+    public static PurchaseFailure Purchases => Switch(PurchasesKey, PurchaseFailure.None, "none, cancelled, failed, badReceipt");
 
     public static AdvertFailure RewardedVideos => Advert(RewardedVideosKey);
 
-    private static AdvertFailure Advert(string key)
+    private static AdvertFailure Advert(string key) => Switch(key, AdvertFailure.None, "none, noFill, loadFailure, showFailure");
+
+    private static T Switch<T>(string key, T none, string allowed)
+        where T : struct, Enum
     {
         if (Read() is not { } entries || !entries.TryGetValue(key, out ConfigEntry entry))
         {
-            return AdvertFailure.None;
+            return none;
         }
 
-        if (Enum.TryParse(entry.Value, ignoreCase: true, out AdvertFailure failure) && Enum.IsDefined(failure))
+        if (Enum.TryParse(entry.Value, ignoreCase: true, out T failure) && Enum.IsDefined(failure) && !int.TryParse(entry.Value, out _))
         {
             return failure;
         }
 
-        Log.Warning($"{FileName}:{entry.Line.ToString(CultureInfo.InvariantCulture)}: '{entry.Value}' is not one of none, noFill, loadFailure, showFailure; {key} work normally.");
-        return AdvertFailure.None;
+        Log.Warning($"{FileName}:{entry.Line.ToString(CultureInfo.InvariantCulture)}: '{entry.Value}' is not one of {allowed}; {key} work normally.");
+        return none;
     }
 
     private static Dictionary<string, ConfigEntry>? Read()

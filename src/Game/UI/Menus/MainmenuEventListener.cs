@@ -28,6 +28,18 @@ public class MainmenuEventListener : Component
     /// <summary>Address of the other game's store page; empty hides the cross-promotion.</summary>
     public string crossPromotionLink = "";
 
+    protected override void OnEnable()
+    {
+        StoreManager.onItemPurchased += OnItemPurchased;
+        StoreManager.onPurchasedFailed += OnPurchaseFailed;
+    }
+
+    protected override void OnDisable()
+    {
+        StoreManager.onItemPurchased -= OnItemPurchased;
+        StoreManager.onPurchasedFailed -= OnPurchaseFailed;
+    }
+
     protected override void Start()
     {
         if (isDeletePrefs)
@@ -103,7 +115,10 @@ public class MainmenuEventListener : Component
         if (!StoreAvailable)
         {
             OnPurchaseFailed();
+            return;
         }
+
+        StoreManager.Instance.PurchaseProduct(NoAdsProduct);
     }
 
     /// <summary>Scene event: offers the cross-promotion unless the remove-ads purchase is owned.</summary>
