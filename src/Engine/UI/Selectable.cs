@@ -126,7 +126,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
         foreach (Selectable candidate in ui.Selectables)
         {
-            if (candidate == origin || !candidate.IsActiveAndEnabled || !candidate.IsInteractable() || candidate.Transform is not RectTransform rect)
+            // A screen's keys stay on the screen: controls of another canvas (the HUD under a menu) are not neighbours.
+            if (candidate == origin || !candidate.IsActiveAndEnabled || !candidate.IsInteractable() || candidate.Transform is not RectTransform rect
+                || rect.RootCanvas != originRect.RootCanvas)
             {
                 continue;
             }

@@ -115,6 +115,20 @@ public sealed class MapMenuTests
     }
 
     [Fact]
+    public void With_the_keys_the_player_moves_to_a_place_and_rides_there()
+    {
+        using var game = new HudFixture(environment: 3, mapOwned: true, content: AllPlacesBuilt());
+        OpenMap(game);
+        EventSystem events = game.Host.World.Services.Get<UiSystem>()!.EventSystem!;
+        Assert.Equal("Location0", events.Selected?.Name);
+        game.Press(Key.Right);
+        game.Press(Key.Enter);
+        Assert.True(MapMenu.isSwitching);
+        Assert.Equal(2, MapMenu.currentLocationIndex);
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.LOADING, 600));
+    }
+
+    [Fact]
     public void Places_not_built_yet_say_so_and_cannot_be_chosen_and_the_current_one_stands_out()
     {
         using var game = new HudFixture(environment: 0, mapOwned: true);

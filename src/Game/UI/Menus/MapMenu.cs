@@ -181,6 +181,10 @@ public class MapMenu : Component
         SetUpButtons();
         SetActive(bicyleSprite, true);
         IsReady = true;
+
+        // The arrow keys and a gamepad's pad move between the places, Enter or A rides: start on the first reachable one.
+        Button? start = envButtons.FirstOrDefault(button => button.Interactable) ?? CrossBtn;
+        Puzzles.CodeEntry.LockerPuzzle.SelectForKeys(start?.GameObject);
     }
 
     /// <summary>
