@@ -15,7 +15,7 @@ public enum WindowMode
 /// The desktop's own settings: window, frame pacing, mouse and key bindings, kept in settings.json in the config folder.
 /// Reading never fails as a whole: each bad value falls back to its default with one warning naming the setting.
 /// </summary>
-public sealed class DesktopSettings
+public sealed partial class DesktopSettings
 {
     public const string FileName = "settings.json";
     public const int MinWidth = 320;

@@ -95,6 +95,43 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_controls_page_binds_the_next_key_swaps_a_taken_one_and_gives_up_on_escape()
+    {
+        using var folder = new TempFolder();
+        using var game = new HudFixture(settingsFolder: folder.Path);
+        game.Press(Key.P);
+        game.Click(Control(GameState.PAUSED, "SettingsButton"));
+        game.Click(Control(GameState.LEVELSETTINGS, "Desktop/ControlsButton"));
+        ControlsPanel page = Control(GameState.LEVELSETTINGS, "Controls").GetComponent<ControlsPanel>()!;
+        GameObject use = page.rowsParent!.Transform.GetChild(Array.FindIndex(ControlsPanel.Rows, r => r.Action == "Interact")).Find("Key0")!.GameObject;
+
+        game.Click(use);
+        Assert.Equal(("Interact", 0), page.Waiting);
+        game.Press(Key.G);
+        Assert.Equal(["G"], Keys(folder, "Interact"));
+        Assert.Equal([Key.G], game.Host.Input.Bindings.Button("Interact")!.Keys);
+        Assert.Equal("G", use.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+
+        // Space is the jump's: the two trade, and the page says so.
+        game.Click(use);
+        game.Press(Key.Space);
+        Assert.Equal(["Space"], Keys(folder, "Interact"));
+        Assert.Equal(["G"], Keys(folder, "Jump"));
+        Assert.Contains("Jump", page.StatusText);
+
+        // Escape while waiting keeps the key; Escape after closes the page, and only the page.
+        game.Click(use);
+        game.Press(Key.Escape);
+        Assert.Null(page.Waiting);
+        Assert.Equal(["Space"], Keys(folder, "Interact"));
+        game.Press(Key.Escape);
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.Equal(GameState.LEVELSETTINGS, game.State);
+        game.Press(Key.Escape);
+        Assert.Equal(GameState.PAUSED, game.State);
+    }
+
+    [Fact]
     public void Without_a_settings_file_only_the_volumes_are_offered()
     {
         using var menu = new MenuFixture(settingsFolder: null);
@@ -121,6 +158,9 @@ public sealed class SettingsScreenTests
         Transform menu = World.Current.FindAnyOfType<MainmenuEventListener>()!.Transform;
         return Named(menu.Root, name) ?? throw new InvalidOperationException($"No {name} on the main menu.");
     }
+
+    private static string[] Keys(TempFolder folder, string action)
+        => OnDisk(folder)["keyBindings"]![action]!.AsArray().Select(k => k!.GetValue<string>()).ToArray();
 
     private static EventSystem Events(HudFixture game) => UiSystem.For(game.Host.World).EventSystem!;
 

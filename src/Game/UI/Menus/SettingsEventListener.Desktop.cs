@@ -40,7 +40,16 @@ public partial class SettingsEventListener
 
     public Text? sfxValue;
 
+    /// <summary>The page of key bindings, opened over this screen.</summary>
+    public ControlsPanel? controls;
+
     private DesktopSettingsFile? settingsFile;
+
+    public void OnClickControls()
+    {
+        Click();
+        controls?.Open();
+    }
 
     public void OnClickInvertY() => Toggle(s => s.InvertY = !s.InvertY);
 
