@@ -89,6 +89,26 @@ public sealed class StoreTests : IDisposable
         Assert.DoesNotContain("IAPPurchase:wm.noads:PurchaseSuccess", Events);
     }
 
+    [Fact]
+    public void The_settings_restore_button_brings_the_purchase_back_and_says_so_when_there_is_none()
+    {
+        Start();
+        game!.Manager.ChangeState(GameState.LEVELSETTINGS, false);
+        game.Host.Step();
+        Engine.Core.GameObject restore = Find("RestoreButton").Object;
+        Assert.True(restore.ActiveSelf);
+        restore.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(StoreManager.NothingToRestore, AdvertNotice.Showing);
+        Assert.False(UserPrefs.isIgnoreAds);
+
+        // Bought earlier; this install lost its progress and restores before the start-up query runs.
+        new LocalStore(dataFolder).Purchase(StoreManager.NoAdsProduct);
+        restore.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(UserPrefs.isIgnoreAds);
+        Assert.False(restore.ActiveSelf);
+        Assert.Equal(StoreManager.Restored, AdvertNotice.Showing);
+    }
+
     [Theory]
     [InlineData("", false, StoreManager.Cancelled)]
     [InlineData("purchases: cancelled", true, StoreManager.Cancelled)]

@@ -48,7 +48,8 @@ public partial class SettingsEventListener : Component
             Versiontxt.Value = "V: " + version;
         }
 
-        restoreBtn?.SetActive(false);
+        // Restoring is offered where a store takes purchases and the advert-free game is not yet owned.
+        restoreBtn?.SetActive(MainmenuEventListener.StoreAvailable && !UserPrefs.isIgnoreAds);
         AwakeDesktop();
         if (UiSystem.For(World.Current).EventSystem is { } events)
         {
@@ -98,7 +99,8 @@ public partial class SettingsEventListener : Component
     public void OnClickRestore()
     {
         GAManager.Instance.LogDesignEvent("Settings:Restore");
-        restoreBtn?.SetActive(false);
+        StoreManager.Instance.RestorePurchase();
+        restoreBtn?.SetActive(!UserPrefs.isIgnoreAds);
         AwakeDesktop();
         if (UiSystem.For(World.Current).EventSystem is { } events)
         {
