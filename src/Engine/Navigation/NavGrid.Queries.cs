@@ -5,6 +5,8 @@ namespace Engine.Navigation;
 // Finding cells: the floor under a point, the nearest walkable point, the height of the floor there.
 public sealed partial class NavGrid
 {
+    // A grid never changes once baked, so a point's answer holds until the next bake makes a new grid.
+    private readonly NearestInGroup[] nearestInGroup = new NearestInGroup[32];
     /// <summary>
     /// The floor a point stands on or hovers over: the highest cell of its column at most a step above the point and at
     /// most the agent's height plus a step below it (so a body's centre finds the floor under its feet). −1 if none.
@@ -158,8 +160,24 @@ public sealed partial class NavGrid
         return chosen;
     }
 
-    /// <summary>The cell of <paramref name="group"/> nearest to a point, searched ring by ring outward from it; −1 if the group has none.</summary>
+    /// <summary>
+    /// The cell of <paramref name="group"/> nearest to a point, searched ring by ring outward from it; −1 if the group has none.
+    /// Answers are remembered: an agent whose goal lies off its floor asks again for the same point every frame it plans.
+    /// </summary>
     public int FindNearestInComponent(Vector3 point, int group)
+    {
+        ref NearestInGroup remembered = ref nearestInGroup[(HashCode.Combine(point, group) & int.MaxValue) % nearestInGroup.Length];
+        if (remembered.Known && remembered.Group == group && remembered.Point.Equals(point))
+        {
+            return remembered.Cell;
+        }
+
+        int cell = SearchNearestInComponent(point, group);
+        remembered = new NearestInGroup(point, group, cell, true);
+        return cell;
+    }
+
+    private int SearchNearestInComponent(Vector3 point, int group)
     {
         if (CellCount == 0)
         {
@@ -237,4 +255,6 @@ public sealed partial class NavGrid
         float across = h01 + ((h11 - h01) * wx);
         return along + ((across - along) * wz);
     }
+
+    private readonly record struct NearestInGroup(Vector3 Point, int Group, int Cell, bool Known);
 }

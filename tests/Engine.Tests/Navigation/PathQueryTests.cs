@@ -229,6 +229,50 @@ public class PathQueryTests
     }
 
     [Fact]
+    public void TheNearestCellOfAGroupIsTheNearestOneHoweverOftenAndInWhateverOrderItIsAskedFor()
+    {
+        using var host = Host();
+        Floor();
+        // Two tops no one can climb to: three groups of floor.
+        Box("HighTable", new Vector3(-4, 1.5f, 3), new Vector3(3, 3, 2));
+        Box("Shelf", new Vector3(5, 2.5f, -4), new Vector3(2, 5, 3));
+        host.Step();
+        Nav.Bake();
+        NavGrid grid = Nav.Grid;
+        int[] groups = Enumerable.Range(0, grid.CellCount).Select(grid.ComponentOf).Distinct().ToArray();
+        Assert.True(groups.Length >= 3, $"{groups.Length} groups");
+
+        // More points than answers kept, so some share a place in the memory.
+        var points = new List<Vector3>();
+        for (int i = 0; i < 60; i++)
+        {
+            points.Add(new Vector3(-9f + ((i % 10) * 2f), i % 3 == 0 ? 4f : 0f, -9f + ((i / 10) * 3f)));
+        }
+
+        var first = new Dictionary<(Vector3, int), int>();
+        foreach (Vector3 point in points)
+        {
+            foreach (int group in groups)
+            {
+                first[(point, group)] = grid.FindNearestInComponent(point, group);
+            }
+        }
+
+        foreach (int group in groups.Reverse())
+        {
+            foreach (Vector3 point in Enumerable.Reverse(points))
+            {
+                int cell = grid.FindNearestInComponent(point, group);
+                Assert.Equal(first[(point, group)], cell);
+                Assert.Equal(group, grid.ComponentOf(cell));
+                float nearest = Enumerable.Range(0, grid.CellCount).Where(c => grid.ComponentOf(c) == group)
+                    .Min(c => Vector3.DistanceSquared(grid.CellCenter(c), point));
+                Assert.Equal(nearest, Vector3.DistanceSquared(grid.CellCenter(cell), point), 3);
+            }
+        }
+    }
+
+    [Fact]
     public void OffGridPointsMoveToTheNearestWalkablePointWithinTheSnapDistance()
     {
         using var host = Host();
