@@ -15,8 +15,8 @@ internal sealed class HQFixture : LevelRun
 {
     public const string Scene = "HQEnv_v2";
 
-    public HQFixture(bool withClown = true, int seed = 3)
-        : base(Scene, seed, withClown: withClown)
+    public HQFixture(bool withClown = true, int seed = 3, Action<PreferenceStore>? stored = null)
+        : base(Scene, seed, withClown: withClown, stored: stored)
     {
     }
 
