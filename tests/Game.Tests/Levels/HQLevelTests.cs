@@ -199,6 +199,10 @@ public sealed class HQLevelTests
         // The panel's puzzle performs its item once every bulb is lit: the latch gives, then the bookcase slides.
         panel.PerformInteraction(null, false);
         game.Wait(3.5f);
+
+        // The secret door is a quest: its panel holds the player until he closes it.
+        Assert.True(FindingMartin.UI.HUDEventListener.Instance!.IsQuestPanelOpen);
+        FindingMartin.UI.HUDEventListener.Instance.TurnOffQuestCompletedPanel();
         Assert.Contains("Gameplay:Interaction:BasementDoorMove", (GAManager.ExistingInstance?.DesignEvents ?? []).Select(e => e.Name));
         Assert.True(bookcase.Position.X > 17.3f, $"the bookcase stands at x {bookcase.Position.X:0.00}");
         Assert.False(panel.isUnlocked, "the panel locks again once the door has moved");
@@ -277,8 +281,8 @@ public sealed class HQLevelTests
                 continue;
             }
 
-            // The secret door's panel is performed by its puzzle, never by the player.
-            if (item.itemType == InteractableItemType.SecretDoorPanel)
+            // A panel's own item (the secret door's, the lever board's) is performed by its puzzle, never by the player.
+            if (item.GetComponent<FindingMartin.Puzzles.Switches.BulbPanelPuzzle>() is not null)
             {
                 continue;
             }

@@ -108,9 +108,9 @@ public sealed class PlaythroughTests : IDisposable
         game.Host.Step(30);
         Assert.True(door.afterInteractionState, "the door did not open");
 
-        // An item picked into the hand the same way.
+        // An item picked into the hand the same way: the gate's key.
         InteractableItem pickup = World.Current.FindObjectsOfType<InteractableItem>(false)
-            .First(i => i.itemType is InteractableItemType.HQShutterLockKey or InteractableItemType.GenericPickupItem && i.GameObject.ActiveInHierarchy);
+            .First(i => i.itemType is InteractableItemType.HQShutterLockKey && i.GameObject.ActiveInHierarchy);
         hands.RayHitItem(pickup.GameObject, true);
         hands.OnClickInteractBtn();
         game.Host.Step(5);
@@ -121,9 +121,12 @@ public sealed class PlaythroughTests : IDisposable
         EnemyController clown = Live<EnemyController>();
         PlayerController player = hands.player!;
         CharacterController capsule = player.GetComponent<CharacterController>()!;
-        Vector3 facing = clown.Transform.Forward with { Y = 0f };
+        Vector3 facing = Vector3.Normalize(clown.Transform.Forward with { Y = 0f });
+
+        // As far ahead as the floor he walks on reaches (he may be facing a wall), up to five steps.
+        float ahead = new[] { 5f, 4f, 3f, 2.5f }.First(d => OnTheFloor(clown.Transform.Position, clown.Transform.Position + (facing * d)));
         capsule.Enabled = false;
-        player.Transform.Position = clown.Transform.Position + (Vector3.Normalize(facing) * 5f) + new Vector3(0f, 0.1f, 0f);
+        player.Transform.Position = clown.Transform.Position + (facing * ahead) + new Vector3(0f, 0.1f, 0f);
         capsule.Enabled = true;
         Assert.True(game.Host.RunUntil(() => clown.isPlayerCaught, 20 * 60),
             $"never caught (clown {clown.currentMovementType} at {clown.Transform.Position}, player at {player.Transform.Position})");
@@ -164,5 +167,13 @@ public sealed class PlaythroughTests : IDisposable
 
         string[] flow = Events.Where(e => e is "Loading" or "HUD:Pause" or "MainMenu:Cross" || e.StartsWith("Gameplay:Env0", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "Loading", "Gameplay:Env0:Started", "Gameplay:Env0:PlayerCaught", "Gameplay:Env0:ReviveLife", "HUD:Pause", "MainMenu:Cross" }, flow);
+    }
+
+    /// <summary>The point is on the floor the clown walks, reachable from where he stands (not behind a wall, not off the level).</summary>
+    private static bool OnTheFloor(Vector3 from, Vector3 point)
+    {
+        var path = new Engine.Navigation.NavMeshPath();
+        return Engine.Navigation.NavMesh.CalculatePath(from, point, path) == Engine.Navigation.NavMeshPathStatus.Complete
+               && path.Corners.Count > 0 && Vector2.Distance(new(path.Corners[^1].X, path.Corners[^1].Z), new(point.X, point.Z)) < 0.3f;
     }
 }
