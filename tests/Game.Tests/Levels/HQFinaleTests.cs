@@ -5,7 +5,6 @@ using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Enemy.Friends;
 using FindingMartin.Interaction;
-using FindingMartin.Player;
 using FindingMartin.Puzzles.Machines;
 using FindingMartin.Puzzles.Ropes;
 using FindingMartin.Puzzles.Switches;

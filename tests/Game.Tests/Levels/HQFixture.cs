@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Storage;
 using FindingMartin.Enemy;
 using FindingMartin.Interaction;
 
