@@ -13,8 +13,11 @@ public sealed class GAManager : SingletonBase<GAManager>
     /// <summary>A run that sends more than this keeps counting but stops recording.</summary>
     public const int MaxRecordedEvents = 10000;
 
+    public const string CartType = "Shop";
+
     private readonly List<DesignEvent> designEvents = new();
     private readonly List<AdEvent> adEvents = new();
+    private AnalyticsEventLog? eventLog;
     private bool initialized;
     private bool remoteValuesAnnounced;
 
@@ -34,6 +37,7 @@ public sealed class GAManager : SingletonBase<GAManager>
         }
 
         initialized = true;
+        eventLog = AnalyticsEventLog.Open();
         RemoteConfig.Load();
     }
 
@@ -54,6 +58,24 @@ public sealed class GAManager : SingletonBase<GAManager>
         {
             UnrecordedEvents++;
         }
+
+        Append("design", new() { ["name"] = eventName });
+    }
+
+    /// <summary>A sale: in US dollars, from the shop. The receipt and signature stay with the store, out of the log.</summary>
+    public void LogBusinessEvent(int amount, string itemType, string itemId, string receipt, string signature)
+    {
+        Log.Debug($"Analytics business event: {amount} USD {itemType} {itemId}");
+        Append("business", new()
+        {
+            ["currency"] = "USD",
+            ["amount"] = amount,
+            ["itemType"] = itemType,
+            ["itemId"] = itemId,
+            ["cartType"] = CartType,
+            ["receipt"] = receipt.Length > 0,
+            ["signed"] = signature.Length > 0,
+        });
     }
 
     /// <summary>An advert event: action, format, network and placement; <paramref name="error"/> only for a failed show request.</summary>
@@ -68,6 +90,30 @@ public sealed class GAManager : SingletonBase<GAManager>
         {
             UnrecordedEvents++;
         }
+
+        Append("ad", new() { ["action"] = action.ToString(), ["adType"] = type.ToString(), ["network"] = network, ["placement"] = placement, ["error"] = error });
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (IsRegisteredInstance)
+        {
+            eventLog?.Dispose();
+            eventLog = null;
+        }
+    }
+
+    private void Append(string kind, Dictionary<string, object?> fields)
+    {
+        if (eventLog is null)
+        {
+            return;
+        }
+
+        fields["kind"] = kind;
+        fields["time"] = MathF.Round(Time.TimeSinceStart, 3);
+        fields["frame"] = Time.FrameCount;
+        eventLog.Write(fields);
     }
 
     protected override void OnAwake()

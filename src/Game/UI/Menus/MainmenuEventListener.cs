@@ -151,6 +151,7 @@ public class MainmenuEventListener : Component
         UserPrefs.Save();
         if (!isRestore)
         {
+            GAManager.Instance.LogBusinessEvent(99, "IAPPurchase", "NoAdsPackage", json, signature);
             GAManager.Instance.LogDesignEvent("IAPPurchase:" + NoAdsProduct + ":PurchaseSuccess");
         }
 
