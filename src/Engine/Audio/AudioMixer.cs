@@ -35,6 +35,11 @@ public sealed class AudioMixer
     /// <summary>Enabled sources.</summary>
     public int SourceCount => sources.Count;
 
+    /// <summary>A source started a clip (its main one or a one-shot): captions and the like hear of every sound as it begins.</summary>
+    public event Action<AudioSource, AudioClip>? Started;
+
+    internal void NotifyStarted(AudioSource source, AudioClip clip) => Started?.Invoke(source, clip);
+
     /// <summary>The world's mixer, made on first use.</summary>
     public static AudioMixer Of(World world) => world.Services.GetOrAdd(world, static w => new AudioMixer(w));
 

@@ -222,6 +222,7 @@ public class AudioSource : Component
         backend.SetPitch(mainVoice, pitch);
         Mix(mixer.CurrentPose(), mainVoice, 1f);
         backend.Play(mainVoice);
+        mixer.NotifyStarted(this, clip);
     }
 
     /// <summary>Plays a clip once on top of whatever plays, at the source's volume times the scale.</summary>
@@ -239,6 +240,7 @@ public class AudioSource : Component
         backend.SetPitch(voice, pitch);
         Mix(mixer.CurrentPose(), voice, scale);
         backend.Play(voice);
+        mixer.NotifyStarted(this, oneShotClip);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>

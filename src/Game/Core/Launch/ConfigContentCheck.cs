@@ -41,6 +41,13 @@ public static class ConfigContentCheck
         {
             _ = GameConfig.Load(file);
         }
+        else if (Path.GetFileName(file) == Path.GetFileName(FindingMartin.Audio.CaptionTable.FileName))
+        {
+            // Checked against the clips beside it: a caption for a sound that does not exist is a fault.
+            var faults = new List<string>();
+            _ = FindingMartin.Audio.CaptionTable.Load(Path.GetDirectoryName(Path.GetDirectoryName(file))!, faults);
+            faults.ForEach(fault => Log.Warning("captions: " + fault));
+        }
         else
         {
             // Values read as text by key (remote.yaml and any other): the shape is what can be checked here.
