@@ -22,11 +22,11 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// Longest edge of merged static triangles within a baked lamp's reach, as a share of its range (a wide pool
     /// needs fewer corners than a small one), and the bounds of that length in metres.
     /// </summary>
-    public const float LampLitEdgeShare = 1f / 7f;
+    public const float LampLitEdgeShare = 1f / 4f;
 
     public const float LampLitEdge = 0.6f;
 
-    public const float LampLitEdgeMax = 2f;
+    public const float LampLitEdgeMax = 3f;
 
     /// <summary>Longest edge of merged static triangles elsewhere, in metres.</summary>
     public const float UnlitEdge = 8f;
