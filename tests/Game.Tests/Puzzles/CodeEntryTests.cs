@@ -39,6 +39,24 @@ public sealed class CodeEntryTests
     }
 
     [Fact]
+    public void OnceAVideoHasLoadedTheHintIsOfferedAndWatchingItToTheEndFillsTheFirstLetter()
+    {
+        using var room = new PuzzleRoom();
+        room.Wait(1.5f);
+        LockerPuzzle locker = OpenLetterScreen(room);
+        room.Wait(0.1f);
+        Assert.True(locker.hintButton!.ActiveSelf);
+
+        locker.hintButton.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        room.Wait(0.1f);
+        Assert.NotNull(EngineObject.FindObjectOfType<FindingMartin.Services.HouseAdvertScreen>());
+        Assert.Equal("    ", locker.Entered);
+        room.Wait(7f);
+        Assert.Null(EngineObject.FindObjectOfType<FindingMartin.Services.HouseAdvertScreen>());
+        Assert.Equal(locker.CorrectCombination[..1] + "   ", locker.Entered);
+    }
+
+    [Fact]
     public void AWrongWordFlashesRedThenClearsTheBoxesAndTheRightOneClosesTheScreen()
     {
         using var room = new PuzzleRoom();
