@@ -61,6 +61,9 @@ public sealed partial class DesktopSettings
 
     public bool InvertY { get; set; }
 
+    /// <summary>Short texts for the sounds around the player, with a cue toward each.</summary>
+    public bool Captions { get; set; } = true;
+
     /// <summary>Vertical angle of the player's view, in degrees.</summary>
     public float FieldOfView { get; set; } = 65f;
 
@@ -97,6 +100,7 @@ public sealed partial class DesktopSettings
         AutoRenderScale = defaults.AutoRenderScale;
         InvertY = defaults.InvertY;
         FieldOfView = defaults.FieldOfView;
+        Captions = defaults.Captions;
     }
 
     /// <summary>Rebinds one action; false (and no change) when it is not in the table or the keys do not fit it.</summary>
@@ -153,6 +157,7 @@ public sealed partial class DesktopSettings
         new("autoRenderScale", null, s => s.AutoRenderScale, (s, r, n, v) => s.AutoRenderScale = r.Bool(n, v, s.AutoRenderScale)),
         new("invertY", null, s => s.InvertY, (s, r, n, v) => s.InvertY = r.Bool(n, v, s.InvertY)),
         new("fieldOfView", Between(MinFieldOfView, MaxFieldOfView), s => Math.Round(s.FieldOfView, 1), (s, r, n, v) => s.FieldOfView = r.Float(n, v, MinFieldOfView, MaxFieldOfView, s.FieldOfView)),
+        new("captions", null, s => s.Captions, (s, r, n, v) => s.Captions = r.Bool(n, v, s.Captions)),
         new("keyBindings", null, s => s.BindingsNode(), (s, r, _, v) => s.ReadBindings(v, r)),
     };
 

@@ -27,6 +27,7 @@ public class DesktopSettingsTests
         s.AutoRenderScale = false;
         s.RenderScale = 0.75f;
         s.FieldOfView = 82f;
+        s.Captions = false;
         Assert.True(s.TrySetKeys("Interact", [Key.G, Key.Enter]));
         Assert.True(s.TrySetKeys("Vertical", [Key.K, Key.I]));
         Assert.True(s.TrySetKeys("Jump", []));
@@ -126,6 +127,7 @@ public class DesktopSettingsTests
         { "\"invertY\": [true]", "invertY" },
         { "\"fov\": 90", "fov" },
         { "\"fieldOfView\": 30", "fieldOfView" },
+        { "\"captions\": \"on\"", "captions" },
         { "\"fieldOfView\": 120", "fieldOfView" },
         { "\"fieldOfView\": \"wide\"", "fieldOfView" },
         { "\"keyBindings\": [\"E\"]", "keyBindings" },

@@ -70,6 +70,26 @@ public sealed class CaptionTests
         Assert.Equal("", feed.lines[0].Value);
     }
 
+    [Fact]
+    public void Captions_switched_off_in_the_settings_show_nothing()
+    {
+        using var folder = new TempFolder();
+        using var game = new HudFixture(settingsFolder: folder.Path);
+        CaptionFeed feed = game.Hud.GameObject.GetComponentInChildren<CaptionFeed>()!;
+        Transform ear = AudioMixer.Of(game.Host.World).Listener!.Transform;
+        AudioClip step = AudioClip.Create("clown/clownStep1", new float[800], 1, 8000);
+
+        game.Host.SettingsFile!.Change(s => s.Captions = false);
+        PlayAt(step, ear.Position + ear.Right, maxDistance: 20f);
+        game.Host.Step();
+        Assert.Empty(feed.Shown);
+
+        game.Host.SettingsFile.Change(s => s.Captions = true);
+        PlayAt(step, ear.Position + ear.Right, maxDistance: 20f);
+        game.Host.Step();
+        Assert.Equal(CaptionSide.Right, Assert.Single(feed.Shown).Side);
+    }
+
     private static void PlayAt(AudioClip clip, Vector3 position, float maxDistance)
     {
         GameObject go = GameObject.CreateHidden("Test sound");

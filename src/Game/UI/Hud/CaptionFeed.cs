@@ -115,7 +115,7 @@ public class CaptionFeed : Component
 
     private void OnSound(AudioSource source, AudioClip clip)
     {
-        if (table.TextFor(clip.Name) is not { } text)
+        if (table.TextFor(clip.Name) is not { } text || World.Current.Services.Get<Engine.Hosting.DesktopSettingsFile>() is { Settings.Captions: false })
         {
             return;
         }

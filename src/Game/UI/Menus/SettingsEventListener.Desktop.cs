@@ -36,6 +36,8 @@ public partial class SettingsEventListener
 
     public Text? autoRenderScaleValue;
 
+    public Text? captionsValue;
+
     public Text? musicValue;
 
     public Text? sfxValue;
@@ -56,6 +58,8 @@ public partial class SettingsEventListener
     public void OnClickWindowMode() => Toggle(s => s.WindowMode = s.WindowMode == WindowMode.Fullscreen ? WindowMode.Windowed : WindowMode.Fullscreen);
 
     public void OnClickVSync() => Toggle(s => s.VSync = !s.VSync);
+
+    public void OnClickCaptions() => Toggle(s => s.Captions = !s.Captions);
 
     public void OnClickAutoRenderScale() => Toggle(s => s.AutoRenderScale = !s.AutoRenderScale);
 
@@ -132,6 +136,7 @@ public partial class SettingsEventListener
         SetText(vsyncValue, OnOff(settings.VSync));
         SetText(frameCapValue, settings.FrameCap == 0 ? "None" : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
         SetText(autoRenderScaleValue, OnOff(settings.AutoRenderScale));
+        SetText(captionsValue, OnOff(settings.Captions));
     }
 
     private void ShowVolumes()
