@@ -1,4 +1,6 @@
+using System.Numerics;
 using FindingMartin.Core;
+using FindingMartin.Enemy;
 using FindingMartin.Core.Launch;
 using FindingMartin.Tests.Core;
 
@@ -18,5 +20,35 @@ public sealed class HeadlessBenchTests
         Assert.True(frames >= HeadlessBench.WarmupFrames);
         // The clown walks his loop past the standing player many times over: a bench that let him see the player would time a game-over screen.
         Assert.Equal(GameState.GAMEPLAY, fixture.State);
+    }
+
+    [Fact]
+    public void TheCrowdBenchsCopiesAreLiveClownsThatEachWalkTheirOwnWay()
+    {
+        using var fixture = new GameFixture(startMenu: false);
+        GameProgram.StartScenes(fixture.Host.World, AgentCrowdBench.Scene, TextWriter.Null);
+        fixture.Host.Step(2);
+        EnemyController original = fixture.Host.World.FindObjectOfType<EnemyController>(false)!;
+
+        AgentCrowdBench.Populate(original.GameObject, 4);
+        fixture.Host.Step(2);
+        List<EnemyController> clowns = fixture.Host.World.FindObjectsOfType<EnemyController>(false);
+        Vector3[] starts = clowns.Select(c => c.Transform.Position).ToArray();
+        for (int i = 0; i < 600; i++)
+        {
+            HeadlessBench.StepUnseen(fixture.Host);
+        }
+
+        Assert.Equal(4, clowns.Count);
+        Assert.Equal(GameState.GAMEPLAY, fixture.State);
+        for (int i = 0; i < clowns.Count; i++)
+        {
+            Assert.True(Vector3.Distance(starts[i], clowns[i].Transform.Position) > 1f, $"clown {i} stayed at {starts[i]}: {string.Join(", ", clowns.Select(c => c.Transform.Position))}");
+            for (int j = 0; j < i; j++)
+            {
+                // Copies stacked on one spot would spend the frame pushing each other apart, not patrolling.
+                Assert.True(Vector3.Distance(starts[i], starts[j]) > 1f, $"clowns {i} and {j} started together at {starts[i]}");
+            }
+        }
     }
 }

@@ -55,7 +55,7 @@ public static class AgentCrowdBench
     }
 
     /// <summary>Leaves exactly <paramref name="count"/> clowns: the original and copies beside it, or none.</summary>
-    private static void Populate(GameObject original, int count)
+    internal static void Populate(GameObject original, int count)
     {
         if (count == 0)
         {
@@ -66,14 +66,20 @@ public static class AgentCrowdBench
         Vector3 origin = original.Transform.Position;
         Quaternion rotation = original.Transform.Rotation;
         int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        Waypoint? joins = original.GetComponent<EnemyController>()?.previousPatrolPoint?.GetComponent<Waypoint>()?.nextWaypoint;
         for (int i = 1; i < count; i++)
         {
             var offset = new Vector3((i % side) * Spacing, 0f, (i / side) * Spacing);
             GameObject copy = EngineObject.Instantiate(original, origin + offset, rotation);
 
-            // Each copy starts on its own spot; sharing the original's spawn points would stack them in one place.
+            // Each copy starts on its own spot (sharing the original's spawn points would stack them in one place)
+            // and walks from there onto the loop, each to a later point of it than the one before.
             var spawn = new GameObject($"{copy.Name}Spawn");
             spawn.Transform.SetPositionAndRotation(origin + offset, rotation);
+            Waypoint start = spawn.AddComponent<Waypoint>();
+            start.activityTime = 0f;
+            start.nextWaypoint = joins;
+            joins = joins?.nextWaypoint ?? joins;
             copy.GetComponent<EnemyController>()!.spawnPositions = new List<Transform> { spawn.Transform };
         }
     }
