@@ -180,6 +180,22 @@ public sealed class HQFinaleTests
         Assert.Equal(GameOverEventListener.FinishedTitle, EngineObject.FindObjectOfType<GameOverEventListener>()!.Title!.Value);
     }
 
+    [Fact]
+    public void AfterAReloadWithMartinAlreadyWokenHeIsFreedAgainAndStays()
+    {
+        using var game = new HQFixture(withClown: false, stored: store =>
+        {
+            FromSave(store);
+            store.SetInt(Asset("items/quests/WakeUpMartin").PreferenceKey, 0);
+        });
+        Asset("items/quests/WakeUpMartin").LoadData();
+        Assert.True(Asset("items/quests/WakeUpMartin").isUnlocked);
+        CageRopesPuzzle cages = HQFixture.Item<CageRopesPuzzle>("Cages");
+        cages.OpenMartinCage();
+        game.Wait(3f);
+        Assert.True(cages.martinReleasedObj!.ActiveInHierarchy, "Martin is gone once out of his cage");
+    }
+
     private static PuzzleItemScriptableObject Asset(string path) => PuzzleItemAssets.For(GameFixture.ContentRoot).Get(path);
 
     private static IEnumerable<string> Events() => (GAManager.ExistingInstance?.DesignEvents ?? []).Select(e => e.Name);

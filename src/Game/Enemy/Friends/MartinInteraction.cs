@@ -36,8 +36,9 @@ public class MartinInteraction : IInteractableItem, IFriendRescue
     protected override void Start()
     {
         // Only a Martin already freed in an earlier visit is gone from where he was held; finding the item that wakes
-        // him first must not take him out of the level.
-        if (puzzleAsset is { isUnlocked: true } && martinStatus == MartinType.HypnotizedReleased)
+        // him first must not take him out of the level. One marked unlocked (the finale's, whose cage is rebuilt on
+        // every visit) always stays, so a reload after waking him never loses him.
+        if (!isUnlocked && puzzleAsset is { isUnlocked: true } && martinStatus == MartinType.HypnotizedReleased)
         {
             GameObject.SetActive(false);
         }
