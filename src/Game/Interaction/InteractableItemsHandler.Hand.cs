@@ -25,7 +25,8 @@ public partial class InteractableItemsHandler
         SoundManager.ExistingInstance?.playSound(item.soundOpen, item.Transform.Position);
         if (canDropPreviousItem)
         {
-            DropInHandItem(true);
+            // A swap sets the old item down: thrown at full force a light item went through walls.
+            PutDownInHandItem();
         }
 
         itemInHand = item;
@@ -55,7 +56,10 @@ public partial class InteractableItemsHandler
     }
 
     /// <summary>The Drop button: the held world item is put down at the drop point, not thrown and not lost.</summary>
-    public void OnClickDropObjBtn()
+    public void OnClickDropObjBtn() => PutDownInHandItem();
+
+    /// <summary>Empties the hand, setting a held world item down at the drop point without a throw.</summary>
+    public void PutDownInHandItem()
     {
         if (itemInHand is { } held)
         {

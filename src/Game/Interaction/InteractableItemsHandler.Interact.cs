@@ -109,7 +109,6 @@ public partial class InteractableItemsHandler
         switch (ItemKinds.Of(target.itemType).HeldUse(held))
         {
             case HeldItemUse.TargetAnimation:
-                Log.Error("Right place ");
                 PlayTargetAnimation(target);
                 break;
             case HeldItemUse.InventoryItemOnTarget:

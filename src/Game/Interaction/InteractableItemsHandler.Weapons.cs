@@ -74,7 +74,7 @@ public partial class InteractableItemsHandler
     {
         if (itemInHand is not null)
         {
-            DropInHandItem(true);
+            PutDownInHandItem();
         }
 
         if (GameMenuManager.ExistingInstance is { } manager)

@@ -30,12 +30,13 @@ public sealed class HeldItemTests
     }
 
     [Fact]
-    public void PickingAnotherItemThrowsTheFirstAndSwapsTheModel()
+    public void PickingAnotherItemSetsTheFirstDownAndSwapsTheModel()
     {
         using var game = new HandFixture();
         InteractableItem bottle = game.Item("Bottle");
         game.Handler.PutItemInHand(bottle, true);
         bottle.GameObject.SetActive(false); // as the pickup takes it out of the world
+        game.Controls.itemDropPoint!.Position = new Vector3(0.5f, 0.2f, 1f);
         game.Host.Step();
 
         game.Handler.PutItemInHand(game.Item("FarCrate"), true);
@@ -45,6 +46,10 @@ public sealed class HeldItemTests
         Assert.Equal(0, game.HandAnchor.ChildCount); // the crate has no hand model
         Assert.True(bottle.GameObject.ActiveSelf);
         Assert.False(bottle.GetComponent<Rigidbody>()!.IsKinematic);
+        // Set down, not thrown: a throw sent light items through walls.
+        game.Wait(1.5f);
+        Assert.InRange(Vector2.Distance(new Vector2(bottle.Transform.Position.X, bottle.Transform.Position.Z), new Vector2(0.5f, 1f)), 0f, 0.3f);
+        Assert.Equal(0, game.Plays("world/throwObject"));
     }
 
     [Fact]
