@@ -16,8 +16,6 @@ namespace RenderBench;
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
-    private static readonly Camera3D Placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
-
     private readonly SceneShader shader = new();
     private readonly SurfaceMaterials materials;
     private readonly PrimitiveMeshes meshes = new();
@@ -88,9 +86,7 @@ internal sealed class BareLoop : IDisposable
         Color clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : settings.SkyColor;
         (byte r, byte g, byte b, _) = ColorSpace.ToSrgbBytes(clear);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
-        Raylib_cs.Raylib.BeginMode3D(Placeholder);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(width / (float)height)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        EngineViewMode.Begin(camera.ProjectionMatrix(width / (float)height), camera.ViewMatrix);
         Rlgl.SetCullFace(0);
         shader.SetEnvironment(eye, settings);
         shader.SetSun(sun?.Direction ?? -Vector3.UnitY, sun is null ? Color.Black : sun.Color * MathF.Max(0f, sun.Intensity));

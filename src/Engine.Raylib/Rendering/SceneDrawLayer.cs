@@ -38,15 +38,6 @@ public sealed class SceneDrawLayer : IDrawLayer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private static readonly Camera3D PlaceholderCamera = new()
-    {
-        Position = Vector3.Zero,
-        Target = Vector3.UnitZ,
-        Up = Vector3.UnitY,
-        FovY = 60f,
-        Projection = CameraProjection.Perspective,
-    };
-
     private readonly Light[] frameLights = new Light[MaxFrameLights];
     private readonly float[] lightScores = new float[MaxFrameLights];
     private readonly ShaderLight[] frameShaderLights = new ShaderLight[MaxFrameLights];
@@ -315,10 +306,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         // Nearest first, so the depth test rejects hidden pixels before they are shaded.
         Array.Sort(itemKeys, items, 0, itemCount);
 
-        Raylib_cs.Raylib.BeginMode3D(PlaceholderCamera);
-        // raylib's matrices are the transpose of System.Numerics' for the same transform.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        EngineViewMode.Begin(projection, view);
         // The left-handed view mirrors the screen, so outward faces wind clockwise there.
         Rlgl.SetCullFace(CullFront);
 

@@ -322,23 +322,10 @@ internal sealed partial class DescriptionReader
             switch (key)
             {
                 case "from":
+                    from = ReadPoint(pair.Value, env, ref ok);
+                    break;
                 case "to":
-                    if (ValueReader.TryRead(pair.Value, typeof(Vector2), env, out object? point) && point is Vector2 p)
-                    {
-                        if (key == "from")
-                        {
-                            from = p;
-                        }
-                        else
-                        {
-                            to = p;
-                        }
-                    }
-                    else
-                    {
-                        ok = false;
-                    }
-
+                    to = ReadPoint(pair.Value, env, ref ok);
                     break;
                 case "height":
                     height = ReadPositive(pair.Value, env, ref ok);
@@ -543,6 +530,17 @@ internal sealed partial class DescriptionReader
         return null;
     }
 
+    private static Vector2? ReadPoint(YamlNode node, in ReadEnv env, ref bool ok)
+    {
+        if (ValueReader.TryRead(node, typeof(Vector2), env, out object? value) && value is Vector2 point)
+        {
+            return point;
+        }
+
+        ok = false;
+        return null;
+    }
+
     private static float? ReadPositive(YamlNode node, in ReadEnv env, ref bool ok)
     {
         float? number = ReadNumber(node, env, ref ok);
@@ -694,23 +692,10 @@ internal sealed partial class DescriptionReader
             switch (key)
             {
                 case "from":
+                    from = ReadPoint(pair.Value, env, ref ok);
+                    break;
                 case "to":
-                    if (ValueReader.TryRead(pair.Value, typeof(Vector2), env, out object? point) && point is Vector2 p)
-                    {
-                        if (key == "from")
-                        {
-                            from = p;
-                        }
-                        else
-                        {
-                            to = p;
-                        }
-                    }
-                    else
-                    {
-                        ok = false;
-                    }
-
+                    to = ReadPoint(pair.Value, env, ref ok);
                     break;
                 case "width":
                     width = ReadPositive(pair.Value, env, ref ok);
