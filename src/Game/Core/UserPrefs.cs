@@ -33,6 +33,12 @@ public static class UserPrefs
 
     public static bool isIgnoreAds { get => Current.isIgnoreAds; set => Current.isIgnoreAds = value; }
 
+    /// <summary>The player's answer to the advert consent question; kept like the remove-ads flag.</summary>
+    public static FindingMartin.Services.AdConsent adConsent { get => Current.adConsent; set => Current.adConsent = value; }
+
+    /// <summary>The player asked for reminders at login (off unless he turns them on).</summary>
+    public static bool remindersOptIn { get => Current.remindersOptIn; set => Current.remindersOptIn = value; }
+
     /// <summary>A loading screen exists.</summary>
     public static bool isloading { get => Current.isloading; set => Current.isloading = value; }
 
@@ -71,6 +77,19 @@ public static class UserPrefs
     public static void Load()
     {
         isIgnoreAds = PlayerPrefs.GetInt("isIgnoreAds", isIgnoreAds ? 1 : 0) == 1;
+        int consent = PlayerPrefs.GetInt("adConsent", (int)adConsent);
+        if (Enum.IsDefined((FindingMartin.Services.AdConsent)consent))
+        {
+            adConsent = (FindingMartin.Services.AdConsent)consent;
+        }
+        else
+        {
+            // Not an answer the player gave: he is asked again.
+            Log.Warning($"Stored advert consent {consent} is not 0 to 2; the question is asked again.");
+            adConsent = FindingMartin.Services.AdConsent.Unknown;
+        }
+
+        remindersOptIn = PlayerPrefs.GetInt("remindersOptIn", remindersOptIn ? 1 : 0) == 1;
         isMapTutorialFinished = PlayerPrefs.GetInt("isMapTutorialFinished", isMapTutorialFinished ? 1 : 0) == 1;
         currentEnv = ValidEnvironment("lastVisitedEnv", PlayerPrefs.GetInt("lastVisitedEnv", currentEnv));
 
@@ -136,6 +155,10 @@ public static class UserPrefs
         PlayerPrefs.SetString("lastGameOpenTime", lastGameOpenTime);
         PlayerPrefs.SetInt("enemyAIMode", (int)enemyAIMode);
         PlayerPrefs.SetInt("caughtEnv", caughtEnv);
+
+        // The desktop's own choices, after the progress record.
+        PlayerPrefs.SetInt("adConsent", (int)adConsent);
+        PlayerPrefs.SetInt("remindersOptIn", remindersOptIn ? 1 : 0);
         PlayerPrefs.Save();
     }
 
@@ -194,6 +217,8 @@ public static class UserPrefs
         public float iAd_wait = 30f;
         public float iAd_wait_ghostMode = 180f;
         public bool isIgnoreAds;
+        public FindingMartin.Services.AdConsent adConsent;
+        public bool remindersOptIn;
         public bool isloading;
         public int noOfLives = 1;
         public bool isTutorialRunning = true;

@@ -11,6 +11,9 @@ namespace FindingMartin.Services;
 /// </summary>
 public sealed partial class AdsManager : SingletonBase<AdsManager>
 {
+    public const string GhostAdCallEvent = "GhostMode:ShowGhostModeAd:Call";
+    public const string GhostAdShownEvent = "GhostMode:ShowGhostModeAd:iAd";
+
     private static readonly Dictionary<GameState, Action<bool>> Receivers = new();
 
     public GameState currentGameState = GameState.MAINMENU;
@@ -185,9 +188,57 @@ public sealed partial class AdsManager : SingletonBase<AdsManager>
         }
     }
 
-    public void StartAdsInGhostMode() => isGhostModeAdsStarted = true;
+    /// <summary>Ghost mode unlocked: an advert every <see cref="UserPrefs.iAd_wait_ghostMode"/> seconds of game time, the first after one period.</summary>
+    public void StartAdsInGhostMode()
+    {
+        if (isGhostModeAdsStarted)
+        {
+            return;
+        }
 
-    public void StopAdsInGhostMode() => isGhostModeAdsStarted = false;
+        isGhostModeAdsStarted = true;
+        float period = MathF.Max(1f, UserPrefs.iAd_wait_ghostMode);
+        InvokeRepeating(nameof(ShowAdsInGhostMode), period, period);
+    }
+
+    public void StopAdsInGhostMode()
+    {
+        isGhostModeAdsStarted = false;
+        CancelInvoke(nameof(ShowAdsInGhostMode));
+    }
+
+    /// <summary>Each period: in a ghost game being played (not the introduction), the HUD's five-second warning starts.</summary>
+    public void ShowAdsInGhostMode()
+    {
+        bool ghost = UserPrefs.enemyAIMode == GameDifficultyMode.Ghost || GameMenuManager.ExistingInstance is { isGhostModeActive: true };
+        if (ghost && UserPrefs.currentEnv != 4 && GameMenuManager.ExistingInstance?.GetCurrentGameState() == FindingMartin.Core.GameState.GAMEPLAY)
+        {
+            FindingMartin.UI.HUDEventListener.Instance?.ShowGhostModeAdsRoutine();
+        }
+    }
+
+    /// <summary>The end of the HUD's warning: the interstitial, when one is ready.</summary>
+    public void ShowGhostModeAd()
+    {
+        GAManager.Instance.LogDesignEvent(GhostAdCallEvent);
+        if (isInterstitialAdLoaded())
+        {
+            ShowGhostModeInterstitial();
+            GAManager.Instance.LogDesignEvent(GhostAdShownEvent);
+        }
+    }
+
+    /// <summary>The ghost-mode interstitial; the warning only starts once the wait between interstitials is over, so it is not asked again.</summary>
+    public void ShowGhostModeInterstitial()
+    {
+        if (UserPrefs.isIgnoreAds)
+        {
+            return;
+        }
+
+        lastInterstialTime = Time.TimeSinceStart;
+        Driver.ShowInterstitial(null);
+    }
 
     private System.Collections.IEnumerator ReloadRoutine()
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace FindingMartin.Services;
 
 /// <summary>
@@ -6,11 +8,17 @@ namespace FindingMartin.Services;
 /// </summary>
 public interface IBannerAdverts
 {
-    /// <summary>Takes the banner down and keeps it down (a full-screen panel, the main menu).</summary>
+    /// <summary>Takes the banner down and keeps it down (the main menu, leaving play).</summary>
     void HideBanner();
 
     /// <summary>Lets the banner be shown again, and shows it.</summary>
     void AllowAndShowBanner();
+
+    /// <summary>A full-screen screen is up: no banner while it is (several may be up at once).</summary>
+    void Block(Component screen);
+
+    /// <summary>That screen is gone.</summary>
+    void Unblock(Component screen);
 }
 
 /// <summary>The store that sells the advert-free game; registered as a world service where purchases can be made.</summary>

@@ -45,6 +45,7 @@ public static class ServiceFailures
 
     public const string InterstitialsKey = "interstitials";
     public const string RewardedVideosKey = "rewardedVideos";
+    public const string BannersKey = "banners";
 
     public const string PurchasesKey = "purchases";
 
@@ -53,6 +54,8 @@ public static class ServiceFailures
     public static PurchaseFailure Purchases => Switch(PurchasesKey, PurchaseFailure.None, "none, cancelled, failed, badReceipt");
 
     public static AdvertFailure RewardedVideos => Advert(RewardedVideosKey);
+
+    public static AdvertFailure Banners => Advert(BannersKey);
 
     private static AdvertFailure Advert(string key) => Switch(key, AdvertFailure.None, "none, noFill, loadFailure, showFailure");
 

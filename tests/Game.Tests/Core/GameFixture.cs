@@ -26,6 +26,13 @@ internal sealed class GameFixture : IDisposable
         }
     }
 
+    /// <summary>The store with the advert question answered, as by a returning player (the adverts wait for an answer).</summary>
+    public static PreferenceStore Answered(PreferenceStore store, FindingMartin.Services.AdConsent consent = FindingMartin.Services.AdConsent.NotPersonalised)
+    {
+        store.SetInt("adConsent", (int)consent);
+        return store;
+    }
+
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static ContentFolder ShippedContent => shipped ??= GameSetup.OpenContent(ContentRoot);

@@ -120,9 +120,9 @@ public sealed class ProgressStoreDamageTests : IDisposable
         }
 
         Assert.Single(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-        // Every progress key, plus the two volumes the sound manager keeps.
+        // Every progress key with the advert and reminder choices, plus the two volumes the sound manager keeps.
         PreferenceStore reopened = PreferenceStore.Open(PrefsFile);
-        Assert.Equal(133, reopened.Count);
+        Assert.Equal(135, reopened.Count);
         Assert.True(reopened.HasKey("sfxVolume") && reopened.HasKey("musicVolume"));
     }
 

@@ -1,5 +1,6 @@
 using Engine.Storage;
 using FindingMartin.Core;
+using FindingMartin.Services;
 
 namespace FindingMartin.Tests.Core;
 
@@ -36,7 +37,7 @@ public sealed class UserPrefsTests : IDisposable
             }
         }
 
-        keys.AddRange(new[] { "neckTagCode", "lastGameOpenTime", "enemyAIMode", "caughtEnv" });
+        keys.AddRange(new[] { "neckTagCode", "lastGameOpenTime", "enemyAIMode", "caughtEnv", "adConsent", "remindersOptIn" });
         return keys.ToArray();
     }
 
@@ -55,6 +56,8 @@ public sealed class UserPrefsTests : IDisposable
         UserPrefs.neckTagCode = 4721;
         UserPrefs.lastGameOpenTime = "05/06/2025 21:14:03";
         UserPrefs.enemyAIMode = GameDifficultyMode.Hard;
+        UserPrefs.adConsent = AdConsent.NotPersonalised;
+        UserPrefs.remindersOptIn = true;
     }
 
     private static void AssertEverythingPersistentCameBack()
@@ -68,6 +71,8 @@ public sealed class UserPrefsTests : IDisposable
         Assert.Equal(4721, UserPrefs.neckTagCode);
         Assert.Equal("05/06/2025 21:14:03", UserPrefs.lastGameOpenTime);
         Assert.Equal(GameDifficultyMode.Hard, UserPrefs.enemyAIMode);
+        Assert.Equal(AdConsent.NotPersonalised, UserPrefs.adConsent);
+        Assert.True(UserPrefs.remindersOptIn);
     }
 
     private static void AssertInitialProgress()
@@ -177,6 +182,8 @@ public sealed class UserPrefsTests : IDisposable
         { "lastVisitedEnv", -3, "currentEnv", 0, true },
         { "caughtEnv", 5, "caughtEnv", 5, false },
         { "caughtEnv", 9, "caughtEnv", 0, true },
+        { "adConsent", 2, "adConsent", AdConsent.NotPersonalised, false },
+        { "adConsent", 9, "adConsent", AdConsent.Unknown, true },
     };
 
     [Theory]
@@ -200,6 +207,7 @@ public sealed class UserPrefsTests : IDisposable
             "enemyAIMode" => UserPrefs.enemyAIMode,
             "currentEnv" => UserPrefs.currentEnv,
             "caughtEnv" => UserPrefs.caughtEnv,
+            "adConsent" => UserPrefs.adConsent,
             _ => throw new ArgumentException(field),
         };
         Assert.Equal(expected, actual);

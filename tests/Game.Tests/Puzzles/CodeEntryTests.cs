@@ -41,7 +41,7 @@ public sealed class CodeEntryTests
     [Fact]
     public void OnceAVideoHasLoadedTheHintIsOfferedAndWatchingItToTheEndFillsTheFirstLetter()
     {
-        using var room = new PuzzleRoom();
+        using var room = new PuzzleRoom(consent: FindingMartin.Services.AdConsent.NotPersonalised);
         room.Wait(1.5f);
         LockerPuzzle locker = OpenLetterScreen(room);
         room.Wait(0.1f);

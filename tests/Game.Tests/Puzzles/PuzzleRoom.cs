@@ -16,11 +16,14 @@ internal sealed class PuzzleRoom : IDisposable
 {
     public const string SceneName = "PuzzleTest";
 
-    public PuzzleRoom(string? scriptLines = null, int seed = 1, string? scriptFile = null)
+    /// <param name="consent">The player's earlier answer to the advert question (the adverts wait for one).</param>
+    public PuzzleRoom(string? scriptLines = null, int seed = 1, string? scriptFile = null, FindingMartin.Services.AdConsent consent = FindingMartin.Services.AdConsent.Unknown)
     {
+        var preferences = new PreferenceStore();
+        preferences.SetInt("adConsent", (int)consent);
         string text = scriptFile is null ? scriptLines ?? "" : File.ReadAllText(Path.Combine(GameFixture.ContentRoot, scriptFile));
         InputScript script = InputScript.Parse(text, scriptFile ?? "test script", 1f / 60f);
-        Host = new HeadlessHost(GameFixture.ShippedContent, new PreferenceStore(), script, seed: seed, log: Log);
+        Host = new HeadlessHost(GameFixture.ShippedContent, preferences, script, seed: seed, log: Log);
         Host.World.RethrowErrors = true;
         Host.World.LoadSceneNow(GameMenuManager.MenuSceneName);
         UserPrefs.isTutorialRunning = false;

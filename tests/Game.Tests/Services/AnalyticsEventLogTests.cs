@@ -20,7 +20,7 @@ public sealed class AnalyticsEventLogTests : IDisposable
         var folders = new DataFolders("finding-martin", root);
         string[] sent;
         string storeKey;
-        using (var game = new GameFixture(PreferenceStore.Open(Path.Combine(folders.Data, "prefs.json")), beforeMenu: () => World.Current.Services.Set(folders)))
+        using (var game = new GameFixture(GameFixture.Answered(PreferenceStore.Open(Path.Combine(folders.Data, "prefs.json"))), beforeMenu: () => World.Current.Services.Set(folders)))
         {
             game.Host.Step(90);
             game.Host.World.AllRoots().Select(r => r.Transform.Find("NoAdsButton")).First(t => t is not null)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
@@ -34,7 +34,7 @@ public sealed class AnalyticsEventLogTests : IDisposable
         string text = File.ReadAllText(Path.Combine(folders.State, AnalyticsEventLog.FileName));
         JsonElement[] lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
         Assert.Equal(sent, lines.Where(l => l.GetProperty("kind").GetString() == "design").Select(l => l.GetProperty("name").GetString()));
-        Assert.Equal(["Quorvel:Initializing", "Quorvel:Initialized", "Quorvel:iAd:Request", "Quorvel:rAd:Request"], sent.Where(n => n.StartsWith("Quorvel:", StringComparison.Ordinal)).Take(4));
+        Assert.Equal(["Quorvel:Initializing", "Quorvel:Initialized", "Quorvel:banner:Request", "Quorvel:iAd:Request", "Quorvel:rAd:Request"], sent.Where(n => n.StartsWith("Quorvel:", StringComparison.Ordinal)).Take(5));
         Assert.Contains(lines, l => l.GetProperty("kind").GetString() == "ad" && l.GetProperty("action").GetString() == "Loaded");
 
         JsonElement sale = Assert.Single(lines, l => l.GetProperty("kind").GetString() == "business");

@@ -27,7 +27,7 @@ public sealed class StoreTests : IDisposable
     {
         game?.Dispose();
         File.WriteAllText(Path.Combine(dataFolder, ServiceFailures.FileName), failures);
-        game = new GameFixture(PreferenceStore.Open(PrefsFile));
+        game = new GameFixture(GameFixture.Answered(PreferenceStore.Open(PrefsFile)));
         return game;
     }
 

@@ -33,7 +33,7 @@ public sealed class HouseAdvertTests : IDisposable
     private GameFixture Start(string failures = "")
     {
         File.WriteAllText(Path.Combine(dataFolder, ServiceFailures.FileName), failures);
-        game = new GameFixture(PreferenceStore.Open(Path.Combine(dataFolder, "prefs.json")));
+        game = new GameFixture(GameFixture.Answered(PreferenceStore.Open(Path.Combine(dataFolder, "prefs.json"))));
         return game;
     }
 

@@ -21,9 +21,11 @@ internal sealed class HudFixture : IDisposable
     public const string Scene = "TestRoom";
 
     /// <param name="settingsFolder">When given, the desktop's settings file is kept there and in force, as in the window.</param>
-    public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy, IContentProvider? content = null, string? settingsFolder = null)
+    /// <param name="consent">The player's earlier answer to the advert question (the adverts wait for one).</param>
+    public HudFixture(int environment = 0, bool mapOwned = false, GameDifficultyMode difficulty = GameDifficultyMode.Easy, IContentProvider? content = null, string? settingsFolder = null, FindingMartin.Services.AdConsent consent = FindingMartin.Services.AdConsent.Unknown)
     {
         var preferences = new PreferenceStore();
+        preferences.SetInt("adConsent", (int)consent);
         preferences.SetInt("lastVisitedEnv", environment);
         preferences.SetInt("enemyAIMode", (int)difficulty);
         preferences.SetInt("ItemStatusMap", mapOwned ? 0 : 1);

@@ -9,7 +9,7 @@ namespace FindingMartin.Services;
 /// event and an ad event). It obeys; when to show what is <see cref="AdsManager"/>'s business. The network is the
 /// local house-advert one; the game is paused while an advert covers it and the time scale it had is put back.
 /// </summary>
-public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
+public sealed partial class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
 {
     public const string InterstitialPlacement = "InterstitialPlacement";
     public const string RewardedPlacement = "RewardedPlacemnet";
@@ -55,6 +55,10 @@ public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
     private AdvertSettings settings = AdvertSettings.Defaults;
     private HouseAdNetwork? network;
     private float? timeScaleBefore;
+    private bool initialized;
+
+    /// <summary>The network has started: the player answered the consent question (now or in an earlier run).</summary>
+    public bool IsInitialized => initialized;
 
     /// <summary>The local network the driver speaks to (tests look at what it has on the screen).</summary>
     public HouseAdNetwork Network => network ?? throw new InvalidOperationException("The advert driver has not started.");
@@ -86,9 +90,52 @@ public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
         network.DisplayFailed += OnDisplayFailed;
         network.Hidden += OnHidden;
         network.RewardReceived += OnRewardReceived;
+        World.Current.Services.Set<IBannerAdverts>(this);
 
-        // The house network needs no consent: it collects nothing and shows only the game's own adverts.
+        // The consent question applies until the player has answered it; nothing loads before then.
+        if (UserPrefs.adConsent == AdConsent.Unknown)
+        {
+            Log.Debug("QX >> consent applies: asking");
+            ConsentDialog.Ask();
+        }
+        else
+        {
+            FinishInitialisation();
+        }
+    }
+
+    /// <summary>Asks the consent question again if it is still open (the main menu does, each time it shows).</summary>
+    public void AskConsentIfPending()
+    {
+        if (!initialized && network is not null && UserPrefs.adConsent == AdConsent.Unknown)
+        {
+            ConsentDialog.Ask();
+        }
+    }
+
+    /// <summary>The player's answer, from the consent card or the settings: kept, in force for the next advert, and it starts the network.</summary>
+    public void SetConsent(AdConsent choice)
+    {
+        if (choice == AdConsent.Unknown)
+        {
+            return;
+        }
+
+        UserPrefs.adConsent = choice;
+        UserPrefs.Save();
+        ConsentDialog.Close();
+        Log.Info(choice == AdConsent.Personalised ? "Adverts may be picked from how the player plays." : "Adverts come in a fixed turn (not personalised).");
+        if (!initialized && network is not null)
+        {
+            FinishInitialisation();
+        }
+    }
+
+    private void FinishInitialisation()
+    {
+        initialized = true;
         AdmobGA_Helper.GA_Log(AdmobGAEvents.Initialized);
+        PrepareBanner(false);
         LoadInterstitial();
         LoadRewardedVideo();
     }
@@ -111,6 +158,7 @@ public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
 
         float now = Time.UnscaledTime;
         network.Tick(Time.UnscaledDeltaTime);
+        UpdateBanner(now);
         for (int i = retries.Count - 1; i >= 0; i--)
         {
             if (retries[i].Due <= now)
@@ -136,9 +184,15 @@ public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
 
     private void Load(AdFormat format)
     {
+        // Before the player has answered the consent question the network is not started: nothing to ask for.
+        if (network is null || !initialized)
+        {
+            return;
+        }
+
         bool rewarded = format == AdFormat.Rewarded;
         Log.Debug(rewarded ? "QX >> LoadRewardedVideo" : "QX >> LoadInterstitial");
-        if (network is null || Status(format) == AdLoadingStatus.Loading || network.IsReady(format))
+        if (Status(format) == AdLoadingStatus.Loading || network.IsReady(format))
         {
             return;
         }
@@ -177,11 +231,17 @@ public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
         // The advert covers the game: nothing may move under it.
         timeScaleBefore ??= Time.TimeScale;
         Time.TimeScale = 0f;
-        network.Show(format);
+        network.Show(format, UserPrefs.adConsent == AdConsent.Personalised);
     }
 
     private void OnLoaded(AdFormat format)
     {
+        if (format == AdFormat.Banner)
+        {
+            OnBannerLoaded();
+            return;
+        }
+
         SetStatus(format, AdLoadingStatus.Loaded);
         bool rewarded = format == AdFormat.Rewarded;
         AdmobGA_Helper.GA_Log(rewarded ? AdmobGAEvents.RewardedAdLoaded : AdmobGAEvents.InterstitialAdLoaded);
@@ -192,6 +252,12 @@ public sealed class AdsManagerApplovin : SingletonBase<AdsManagerApplovin>
 
     private void OnLoadFailed(AdFormat format, string error)
     {
+        if (format == AdFormat.Banner)
+        {
+            OnBannerLoadFailed(error);
+            return;
+        }
+
         SetStatus(format, AdLoadingStatus.NoInventory);
         bool rewarded = format == AdFormat.Rewarded;
         Log.Debug(rewarded ? "QX >> HandleRewardBasedVideoFailedToLoad" : "QX >> HandleOnAdFailedToLoad");

@@ -6,6 +6,7 @@ public enum AdFormat
 {
     Interstitial,
     Rewarded,
+    Banner,
 }
 
 /// <summary>
@@ -16,8 +17,8 @@ public enum AdFormat
 public sealed class HouseAdNetwork
 {
     private readonly AdvertSettings settings;
-    private readonly bool[] ready = new bool[2];
-    private readonly float[] loadLeft = { -1f, -1f };
+    private readonly bool[] ready = new bool[3];
+    private readonly float[] loadLeft = { -1f, -1f, -1f };
 
     public HouseAdNetwork(AdvertSettings settings)
     {
@@ -74,9 +75,10 @@ public sealed class HouseAdNetwork
         }
     }
 
-    public void Show(AdFormat format)
+    /// <summary>Puts a ready interstitial or rewarded video on the screen; <paramref name="personalised"/> picks its campaign from the player's game.</summary>
+    public void Show(AdFormat format, bool personalised)
     {
-        if (!IsReady(format) || OnScreen is not null)
+        if (format == AdFormat.Banner || !IsReady(format) || OnScreen is not null)
         {
             return;
         }
@@ -101,7 +103,7 @@ public sealed class HouseAdNetwork
         EngineObject.DontDestroyOnLoad(screen.GameObject);
         OnScreen = screen;
         bool rewarded = format == AdFormat.Rewarded;
-        screen.Begin(rewarded, rewarded ? settings.RewardedSeconds : settings.InterstitialSeconds, ranOut =>
+        screen.Begin(rewarded, rewarded ? settings.RewardedSeconds : settings.InterstitialSeconds, HouseCampaigns.Pick(personalised), personalised, ranOut =>
         {
             OnScreen = null;
             if (rewarded && ranOut)
@@ -132,8 +134,17 @@ public sealed class HouseAdNetwork
         }
     }
 
-    private static AdvertFailure FailureOf(AdFormat format)
-        => format == AdFormat.Rewarded ? ServiceFailures.RewardedVideos : ServiceFailures.Interstitials;
+    private static AdvertFailure FailureOf(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => ServiceFailures.RewardedVideos,
+        AdFormat.Banner => ServiceFailures.Banners,
+        _ => ServiceFailures.Interstitials,
+    };
 
-    private static string Describe(AdFormat format) => format == AdFormat.Rewarded ? "rewarded video" : "interstitial";
+    private static string Describe(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => "rewarded video",
+        AdFormat.Banner => "banner",
+        _ => "interstitial",
+    };
 }

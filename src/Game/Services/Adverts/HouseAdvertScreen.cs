@@ -13,21 +13,14 @@ public class HouseAdvertScreen : Component
 {
     public const string TemplatePath = "Services/HouseAdvert";
 
-    private static readonly (string Headline, string Pitch, string Sprite)[] Campaigns =
-    [
-        ("Ghost mode", "Walk past Vorlick unseen. Watch a video on the mode screen and the clown cannot catch you.", "sprites/icons/ghost"),
-        ("The shock gun", "One shot stops the clown in his tracks. Look for the lightning button while you play.", "sprites/icons/shockgun"),
-        ("The stink bomb", "He cannot follow what he cannot stand. Throw one and run for the bicycle.", "sprites/icons/stinkbomb"),
-        ("Find Martin", "The map is in the van. Every place on it hides a piece of the way to your friend.", "sprites/icons/map"),
-    ];
-
-    private static int nextCampaign;
-
     public Text? headline;
     public Text? pitch;
     public Image? artwork;
     public Text? countdown;
     public Text? closeLabel;
+
+    /// <summary>Says whether the advert was picked for the player.</summary>
+    public Text? tag;
 
     private Action<bool>? onEnded;
     private float remaining;
@@ -39,24 +32,32 @@ public class HouseAdvertScreen : Component
     /// <summary>Real seconds left on the countdown.</summary>
     public float Remaining => remaining;
 
-    /// <summary>Puts the next campaign up; <paramref name="ended"/> hears once whether the countdown ran out.</summary>
-    public void Begin(bool isRewarded, float seconds, Action<bool> ended)
+    /// <summary>The campaign on the screen.</summary>
+    public HouseCampaign? Campaign { get; private set; }
+
+    /// <summary>Puts a campaign up; <paramref name="ended"/> hears once whether the countdown ran out.</summary>
+    public void Begin(bool isRewarded, float seconds, HouseCampaign campaign, bool personalised, Action<bool> ended)
     {
         rewarded = isRewarded;
         remaining = MathF.Max(0.1f, seconds);
         onEnded = ended;
-        (string title, string line, string sprite) = Campaigns[nextCampaign++ % Campaigns.Length];
+        Campaign = campaign;
         if (headline is not null)
         {
-            headline.Value = title;
+            headline.Value = campaign.Headline;
         }
 
         if (pitch is not null)
         {
-            pitch.Value = line;
+            pitch.Value = campaign.Pitch;
         }
 
-        if (artwork is not null && Resources.Load<Sprite>(sprite) is { } picture)
+        if (tag is not null)
+        {
+            tag.Value = personalised ? "Advert" : "Advert (not personalised)";
+        }
+
+        if (artwork is not null && Resources.Load<Sprite>(campaign.Sprite) is { } picture)
         {
             artwork.Sprite = picture;
         }

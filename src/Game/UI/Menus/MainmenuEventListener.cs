@@ -61,6 +61,11 @@ public class MainmenuEventListener : Component
         // The purchase is offered only where a store takes it.
         noAdsBtn?.SetActive(!UserPrefs.isIgnoreAds && StoreAvailable);
         AdsManager.Instance.SetCurrentGameState(AdsManager.GameState.MAINMENU);
+
+        // No banner over the menu; until the player answers the advert question, the menu asks it each time it shows.
+        AdsManagerApplovin driver = AdsManagerApplovin.Instance;
+        ((IBannerAdverts)driver).HideBanner();
+        driver.AskConsentIfPending();
     }
 
     /// <summary>Whether purchases can be made here: only where a store is registered and takes them.</summary>

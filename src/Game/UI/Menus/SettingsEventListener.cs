@@ -51,6 +51,7 @@ public partial class SettingsEventListener : Component
         // Restoring is offered where a store takes purchases and the advert-free game is not yet owned.
         restoreBtn?.SetActive(MainmenuEventListener.StoreAvailable && !UserPrefs.isIgnoreAds);
         AwakeDesktop();
+        ShowServices();
         if (UiSystem.For(World.Current).EventSystem is { } events)
         {
             events.Selected = firstSelected;

@@ -3,12 +3,15 @@ using FindingMartin.Services;
 
 namespace FindingMartin.UI;
 
-/// <summary>Keeps the advert banner off while its full-screen panel is shown, and lets it back (shown at once) when the panel hides.</summary>
+/// <summary>
+/// Keeps the advert banner off while its full-screen screen is shown. Each screen only takes its own hold away when it
+/// hides, so a screen closed over another (settings over pause) or on the way to the main menu never brings the banner back.
+/// </summary>
 public class BannersAdToogler : Component
 {
-    protected override void OnEnable() => Banner?.HideBanner();
+    protected override void OnEnable() => Banner?.Block(this);
 
-    protected override void OnDisable() => Banner?.AllowAndShowBanner();
+    protected override void OnDisable() => Banner?.Unblock(this);
 
     private static IBannerAdverts? Banner => World.TryCurrent?.Services.Get<IBannerAdverts>();
 }
