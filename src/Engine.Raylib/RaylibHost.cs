@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Storage;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -25,11 +26,33 @@ public sealed class RaylibHost : GameHost
     private bool ran;
 
     /// <summary>Puts the world together (see <see cref="GameHost"/>) over the window's keyboard, mouse and gamepad; the window opens in <see cref="Run"/>.</summary>
-    public RaylibHost(GameDefinition game, IContentProvider content, PreferenceStore preferences, int seed, WindowOptions options)
-        : base(game, content, preferences, seed, _ => new RaylibInputSource(), new RaylibDevice(), log: null)
+    /// <param name="recorder">When given, the devices' input is written down by it (made over the window's devices) as the game reads it.</param>
+    public RaylibHost(GameDefinition game, IContentProvider content, PreferenceStore preferences, int seed, WindowOptions options, Func<IInputSource, InputRecorder>? recorder = null)
+        : base(game, content, preferences, seed, _ => WindowInput(recorder), new RaylibDevice(), log: null)
     {
         this.options = options;
+        if (Input.Source is InputRecorder recording)
+        {
+            recording.Focused = () => Focused;
+        }
     }
+
+    /// <summary>
+    /// When set, every frame advances the game by this many seconds whatever time it took, and frames are paced to it:
+    /// a recorded session then plays back headless (a fixed 1/60 s) frame for frame.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>Raised once when the run ends, before the world shuts down: the world still stands as the player left it.</summary>
+    public event Action? Closing;
+
+    private static IInputSource WindowInput(Func<IInputSource, InputRecorder>? recorder)
+    {
+        var devices = new RaylibInputSource();
+        return recorder is null ? devices : recorder(devices);
+    }
+
+    private RaylibInputSource Devices => Input.Source is InputRecorder recording ? (RaylibInputSource)recording.Inner : (RaylibInputSource)Input.Source;
 
     /// <summary>Drawn in this order every frame: the 3D scene, the UI, overlays last. Read when <see cref="Run"/> starts.</summary>
     public List<IDrawLayer> Layers { get; } = new();
@@ -129,8 +152,11 @@ public sealed class RaylibHost : GameHost
             RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        RaylibApi.SetTargetFPS(Math.Max(0, frameCap));
+        RaylibApi.SetTargetFPS(FramesPerSecond(frameCap));
     }
+
+    // A fixed step is paced to itself, so the game keeps to the clock on a machine fast enough.
+    private int FramesPerSecond(int frameCap) => FixedFrameSeconds is float step ? (int)MathF.Round(1f / step) : Math.Max(0, frameCap);
 
     /// <summary>The settings screen changed something: the window takes the mode and pacing asked for.</summary>
     protected override void OnSettingsChanged(DesktopSettings settings)
@@ -143,7 +169,7 @@ public sealed class RaylibHost : GameHost
         if ((settings.WindowMode == WindowMode.Fullscreen) != windowMode.IsFullscreen)
         {
             windowMode.Toggle();
-            (Input.Source as RaylibInputSource)?.IgnoreNextDeltas();
+            Devices.IgnoreNextDeltas();
         }
 
         ApplyPacing(settings.VSync, settings.FrameCap);
@@ -158,7 +184,7 @@ public sealed class RaylibHost : GameHost
         }
 
         windowMode.Toggle();
-        (Input.Source as RaylibInputSource)?.IgnoreNextDeltas();
+        Devices.IgnoreNextDeltas();
         Settings?.Change(s => s.WindowMode = windowMode.IsFullscreen ? WindowMode.Fullscreen : WindowMode.Windowed);
     }
 
@@ -213,7 +239,7 @@ public sealed class RaylibHost : GameHost
 
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
-        RaylibApi.SetTargetFPS(Math.Max(0, options.FrameCap));
+        RaylibApi.SetTargetFPS(FramesPerSecond(options.FrameCap));
         windowMode = new WindowModeToggle(options.Width, options.Height);
         if (options.Fullscreen)
         {
@@ -227,7 +253,7 @@ public sealed class RaylibHost : GameHost
     private void RunOneFrame(Action? perFrame)
     {
         TrackFocus();
-        Loop.RunFrame(RaylibApi.GetFrameTime());
+        Loop.RunFrame(FixedFrameSeconds ?? RaylibApi.GetFrameTime());
         perFrame?.Invoke();
         if (Input.GetButtonDown("Fullscreen") || (RaylibInputSource.AltHeld && (RaylibApi.IsKeyPressed(KeyboardKey.Enter) || RaylibApi.IsKeyPressed(KeyboardKey.KpEnter))))
         {
@@ -306,6 +332,11 @@ public sealed class RaylibHost : GameHost
 
     private void CloseDown()
     {
+        if (Closing is { } closing)
+        {
+            Attempt("Closing the run", closing);
+        }
+
         Attempt("The world's shutdown", EndWorld);
 
         if (Settings is not null && windowMode is not null)

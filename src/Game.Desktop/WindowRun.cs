@@ -17,7 +17,38 @@ internal static class WindowRun
     {
         GameDefinition game = FindingMartinGame.Definition;
         DesktopSettingsFile settings = DesktopSettingsFile.Open(session.Folders.Config, game.CreateBindings());
-        var host = new RaylibHost(game, session.Content, session.Preferences, options.Seed ?? Environment.TickCount, WindowOptions.FromSettings(GameSetup.Title, settings.Settings));
+        int seed = options.Seed ?? Environment.TickCount;
+
+        // The start is written down before the world exists: putting it together may already change the progress.
+        SessionRecording? recording = null;
+        if (options.RecordFile is not null)
+        {
+            recording = SessionRecording.Begin(options.RecordFile, options.Scene, seed, session.Preferences, settings.Settings, Console.Error);
+            if (recording is null)
+            {
+                return GameProgram.ExitFailure;
+            }
+        }
+
+        InputRecorder? recorder = null;
+        var host = new RaylibHost(
+            game, session.Content, session.Preferences, seed, WindowOptions.FromSettings(GameSetup.Title, settings.Settings),
+            recording is null ? null : devices => recorder = new InputRecorder(devices, HeadlessHost.ScreenSize))
+        {
+            FixedFrameSeconds = recording is null ? null : SessionRecording.FrameSeconds,
+        };
+        host.Closing += () =>
+        {
+            if (recording is not null && recorder is not null)
+            {
+                recording.Finish(recorder, host.Report);
+            }
+
+            if (options.ReportFile is not null)
+            {
+                host.Report.WriteTo(options.ReportFile);
+            }
+        };
         World world = host.World;
         host.UseSettings(settings);
         world.Services.Set(session.Folders);

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : GameHost
         : base(game ?? content.Game ?? GameDefinition.Bare, content, preferences, seed, bindings => new ScriptedInputSource(script ?? InputScript.Empty, bindings, ScreenSize), new HeadlessDevice(), log)
     {
         FrameSeconds = frameSeconds;
+        InputSource.FocusChanged += SetFocused;
     }
 
     public ScriptedInputSource InputSource => (ScriptedInputSource)Input.Source;

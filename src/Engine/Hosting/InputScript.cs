@@ -11,9 +11,12 @@ namespace Engine.Hosting;
 /// TIME is a frame number (<c>120</c>), seconds (<c>2.5s</c>) or an offset from the previous event (<c>+30</c>, <c>+0.5s</c>).
 /// Events: <c>key down|up|press KEY</c>; <c>button down|up|press NAME</c> (the buttons of the game's action table);
 /// <c>axis NAME VALUE</c> (held until changed); <c>mouse move DX DY</c> (look motion for one frame);
-/// <c>pointer down|move X Y</c>, <c>pointer up</c>; <c>click X Y</c>; <c>touch ID down|move X Y</c>, <c>touch ID up</c>;
-/// <c>pad down|up|press BUTTON</c>, <c>pad axis AXIS VALUE</c>; <c>back</c> (the back key pressed).
-/// "press" and "click" hold for three frames. Pointer positions are pixels of the 1920×1080 headless screen, origin top left.
+/// <c>pointer down|move X Y</c>, <c>pointer up</c>, <c>pointer set X Y</c> (placed there without motion); <c>click X Y</c>; <c>touch ID down|move X Y</c>, <c>touch ID up</c>;
+/// <c>pad down|up|press BUTTON</c>, <c>pad axis AXIS VALUE</c>; <c>back</c> (the back key pressed);
+/// <c>mouse wheel D</c> (one frame's scroll), <c>mouse down|up right|middle</c>; <c>screen W H</c> (the screen's size
+/// from then on); <c>focus lost|gained</c> (the window's focus).
+/// "press" and "click" hold for three frames. Pointer positions are pixels of the screen (1920×1080 unless a
+/// <c>screen</c> line says otherwise), origin top left. Events of one frame apply in the order they are written.
 /// </remarks>
 public sealed class InputScript
 {
@@ -76,8 +79,8 @@ public sealed class InputScript
             throw new InputScriptException(faults);
         }
 
-        events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
-        return new InputScript(events);
+        // Stable: events of one frame keep the order they were written in (a recording relies on it).
+        return new InputScript(events.OrderBy(static e => e.Frame).ToList());
     }
 
     private static int ParseTime(string word, int previousFrame, float frameSeconds)
@@ -141,16 +144,30 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame, ScriptEventKind.Axis, 0, BoundName(w[2], "axis", bindings.Axis(w[2]) is not null, bindings.Axes.Select(a => a.Name)), new Vector2(Math.Clamp(ParseFloat(w[3], "value"), -1f, 1f), 0)));
                 break;
             case "mouse":
-                Need(w, 5, "mouse move DX DY");
-                if (w[2] != "move")
+                ParseMouse(w, frame, events);
+                break;
+            case "screen":
+                Need(w, 4, "screen WIDTH HEIGHT");
+                Vector2 size = ParseVector(w, 2);
+                if (size.X < 1 || size.Y < 1 || size.X > 16384 || size.Y > 16384)
                 {
-                    throw new FormatException($"unknown mouse event '{w[2]}' (mouse move DX DY).");
+                    throw new FormatException("a screen is 1 to 16384 pixels each way.");
                 }
 
-                events.Add(new ScriptEvent(frame, ScriptEventKind.MouseMove, 0, null, ParseVector(w, 3)));
+                events.Add(new ScriptEvent(frame, ScriptEventKind.Screen, 0, null, size));
+                break;
+            case "focus":
+                Need(w, 3, "focus lost|gained");
+                ScriptEventKind focus = w[2] switch
+                {
+                    "lost" => ScriptEventKind.FocusLost,
+                    "gained" => ScriptEventKind.FocusGained,
+                    _ => throw new FormatException($"'{Printable(w[2])}' should be lost or gained."),
+                };
+                events.Add(new ScriptEvent(frame, focus, 0, null, Vector2.Zero));
                 break;
             case "pointer":
-                NeedAtLeast(w, 3, "pointer down|move X Y or pointer up");
+                NeedAtLeast(w, 3, "pointer down|move|set X Y or pointer up");
                 switch (w[2])
                 {
                     case "down":
@@ -160,6 +177,10 @@ public sealed class InputScript
                     case "move":
                         Need(w, 5, "pointer move X Y");
                         events.Add(new ScriptEvent(frame, ScriptEventKind.PointerMove, 0, null, ParseVector(w, 3)));
+                        break;
+                    case "set":
+                        Need(w, 5, "pointer set X Y");
+                        events.Add(new ScriptEvent(frame, ScriptEventKind.PointerSet, 0, null, ParseVector(w, 3)));
                         break;
                     case "up":
                         Need(w, 3, "pointer up");
@@ -204,7 +225,36 @@ public sealed class InputScript
                 events.Add(new ScriptEvent(frame + PressFrames, ScriptEventKind.KeyUp, (int)Key.Escape, null, Vector2.Zero));
                 break;
             default:
-                throw new FormatException($"unknown event '{kind}' (key, button, axis, mouse, pointer, click, touch, pad, back).");
+                throw new FormatException($"unknown event '{kind}' (key, button, axis, mouse, pointer, click, touch, pad, back, screen, focus).");
+        }
+    }
+
+    private static void ParseMouse(string[] w, int frame, List<ScriptEvent> events)
+    {
+        NeedAtLeast(w, 4, "mouse move DX DY, mouse wheel D or mouse down|up right|middle");
+        switch (w[2])
+        {
+            case "move":
+                Need(w, 5, "mouse move DX DY");
+                events.Add(new ScriptEvent(frame, ScriptEventKind.MouseMove, 0, null, ParseVector(w, 3)));
+                break;
+            case "wheel":
+                Need(w, 4, "mouse wheel D");
+                events.Add(new ScriptEvent(frame, ScriptEventKind.MouseWheel, 0, null, new Vector2(ParseFloat(w[3], "wheel"), 0)));
+                break;
+            case "down":
+            case "up":
+                Need(w, 4, "mouse down|up right|middle");
+                int button = w[3] switch
+                {
+                    "right" => (int)MouseButton.Right,
+                    "middle" => (int)MouseButton.Middle,
+                    _ => throw new FormatException($"'{Printable(w[3])}' should be right or middle (the left button is the pointer)."),
+                };
+                events.Add(new ScriptEvent(frame, w[2] == "down" ? ScriptEventKind.MouseButtonDown : ScriptEventKind.MouseButtonUp, button, null, Vector2.Zero));
+                break;
+            default:
+                throw new FormatException($"unknown mouse event '{Printable(w[2])}' (mouse move DX DY, mouse wheel D, mouse down|up right|middle).");
         }
     }
 
@@ -301,10 +351,17 @@ public enum ScriptEventKind
     MouseMove,
     PointerDown,
     PointerMove,
+    PointerSet,
     PointerUp,
     TouchDown,
     TouchMove,
     TouchUp,
+    MouseWheel,
+    MouseButtonDown,
+    MouseButtonUp,
+    Screen,
+    FocusLost,
+    FocusGained,
 }
 
 /// <summary>One event of an input script: what happens at which frame.</summary>

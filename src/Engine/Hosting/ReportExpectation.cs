@@ -82,6 +82,9 @@ public sealed record ReportExpectation(int Line, int? AtFrame, string Path, stri
         return seconds ? (int)Math.Round(value / frameSeconds) : (int)value;
     }
 
+    /// <summary>What a path reads in a report (as expectations read it); <paramref name="found"/> is false where it leads nowhere.</summary>
+    public static JsonNode? ReadPath(JsonNode? root, string path, out bool found) => Read(root, path, out found);
+
     private static JsonNode? Read(JsonNode? node, string path, out bool found)
     {
         found = true;

@@ -5,14 +5,15 @@ namespace Engine.Hosting;
 /// <summary>
 /// How an input script is run, from its header lines (<c>#! KEY VALUE</c>; to the event parser they are comments):
 /// <c>#! scene NAME</c>, <c>#! frames N</c>, <c>#! seed S</c>, <c>#! save FILE</c> (a preference file to start from,
-/// relative to the script), <c>#! trace N</c> (sample the report every N frames) and any number of
+/// relative to the script), <c>#! settings FILE</c> (a settings file to play with: key bindings, mouse, field of
+/// view; relative to the script), <c>#! trace N</c> (sample the report every N frames) and any number of
 /// <c>#! expect [at TIME] PATH OP VALUE</c>, checked against the report when the run ends.
 /// </summary>
 public sealed class ScriptHeader
 {
     public const string Prefix = "#!";
 
-    private static readonly string[] Keys = { "scene", "frames", "seed", "save", "trace", "expect" };
+    private static readonly string[] Keys = { "scene", "frames", "seed", "save", "settings", "trace", "expect" };
 
     public string? Scene { get; private set; }
 
@@ -22,6 +23,9 @@ public sealed class ScriptHeader
 
     /// <summary>The starting preference file, as a full path.</summary>
     public string? SaveFile { get; private set; }
+
+    /// <summary>The settings file to play with, as a full path.</summary>
+    public string? SettingsFile { get; private set; }
 
     public int? Trace { get; private set; }
 
@@ -98,13 +102,21 @@ public sealed class ScriptHeader
                 Trace = Number(value, key, 1, InputScript.MaxFrame);
                 break;
             case "save":
-                string folder = Path.GetDirectoryName(Path.GetFullPath(fileName)) ?? ".";
-                SaveFile = Path.GetFullPath(Path.Combine(folder, value));
+                SaveFile = BesideScript(fileName, value);
+                break;
+            case "settings":
+                SettingsFile = BesideScript(fileName, value);
                 break;
             case "expect":
                 Expectations.Add(ReportExpectation.Parse(value, line, frameSeconds));
                 break;
         }
+    }
+
+    private static string BesideScript(string scriptFile, string value)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(scriptFile)) ?? ".";
+        return Path.GetFullPath(Path.Combine(folder, value));
     }
 
     private static int Number(string text, string key, int min, int max)

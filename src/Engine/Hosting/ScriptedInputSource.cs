@@ -12,6 +12,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] pads = new bool[(int)GamepadButton.Count];
     private readonly float[] padAxes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] mouseButtons = new bool[3];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     // A list, not a sorted dictionary: enumerating that allocates every frame.
     private readonly List<(int Id, Vector2 Position)> touches = new();
@@ -27,9 +28,13 @@ public sealed class ScriptedInputSource : IInputSource
         pointer = screenSize / 2f;
     }
 
-    public Vector2 ScreenSize { get; }
+    /// <summary>The screen the pointer positions are on; a script's <c>screen</c> line changes it.</summary>
+    public Vector2 ScreenSize { get; private set; }
 
     public bool PointerCaptured { get; set; }
+
+    /// <summary>A <c>focus</c> line: the host hears the window gain (true) or lose (false) the focus, before the frame's tick.</summary>
+    public event Action<bool>? FocusChanged;
 
     /// <summary>Events queued by a test at run time, applied at the next poll.</summary>
     public List<ScriptEvent> Injected { get; } = new();
@@ -37,15 +42,16 @@ public sealed class ScriptedInputSource : IInputSource
     public void Poll(InputFrame frame, int frameNumber)
     {
         Vector2 mouseDelta = Vector2.Zero;
+        float wheel = 0f;
         while (next < script.Events.Count && script.Events[next].Frame <= frameNumber)
         {
-            Apply(script.Events[next], ref mouseDelta);
+            Apply(script.Events[next], ref mouseDelta, ref wheel);
             next++;
         }
 
         foreach (ScriptEvent injected in Injected)
         {
-            Apply(injected, ref mouseDelta);
+            Apply(injected, ref mouseDelta, ref wheel);
         }
 
         Injected.Clear();
@@ -62,7 +68,9 @@ public sealed class ScriptedInputSource : IInputSource
             frame.RealTouches.Add((id, position));
         }
 
+        Array.Copy(mouseButtons, frame.MouseButtonsDown, mouseButtons.Length);
         frame.MouseButtonsDown[(int)MouseButton.Left] = pointerDown;
+        frame.MouseWheel = wheel;
         // As in the window: while captured the cursor is hidden and stands at the centre; its motion is in the delta.
         frame.MousePosition = PointerCaptured ? ScreenSize / 2f : pointer;
         frame.MouseDelta = mouseDelta;
@@ -70,7 +78,7 @@ public sealed class ScriptedInputSource : IInputSource
         frame.GamepadConnected = true;
     }
 
-    private void Apply(ScriptEvent e, ref Vector2 mouseDelta)
+    private void Apply(ScriptEvent e, ref Vector2 mouseDelta, ref float wheel)
     {
         switch (e.Kind)
         {
@@ -114,6 +122,9 @@ public sealed class ScriptedInputSource : IInputSource
                 mouseDelta += e.Value - pointer;
                 pointer = e.Value;
                 break;
+            case ScriptEventKind.PointerSet:
+                pointer = e.Value;
+                break;
             case ScriptEventKind.PointerUp:
                 pointerDown = false;
                 break;
@@ -123,6 +134,20 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case ScriptEventKind.TouchUp:
                 touches.RemoveAll(t => t.Id == e.Code);
+                break;
+            case ScriptEventKind.MouseWheel:
+                wheel += e.Value.X;
+                break;
+            case ScriptEventKind.MouseButtonDown:
+            case ScriptEventKind.MouseButtonUp:
+                mouseButtons[e.Code] = e.Kind == ScriptEventKind.MouseButtonDown;
+                break;
+            case ScriptEventKind.Screen:
+                ScreenSize = e.Value;
+                break;
+            case ScriptEventKind.FocusLost:
+            case ScriptEventKind.FocusGained:
+                FocusChanged?.Invoke(e.Kind == ScriptEventKind.FocusGained);
                 break;
         }
     }

@@ -165,6 +165,9 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>Writes what the store holds now to another file (atomically), as its own file would read; the store is untouched.</summary>
+    public void WriteCopy(string path) => AtomicFile.WriteAllBytes(path, PreferenceFileFormat.Write(entries));
+
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

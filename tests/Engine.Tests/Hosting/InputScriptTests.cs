@@ -80,6 +80,11 @@ public class InputScriptTests
     [InlineData("99999999999 key down W", 1, "not a time")]
     [InlineData("50000000 key down W\n+60000000 key up W", 2, "not a time")]
     [InlineData("3 key down \u001b]0;title\u0007", 1, "'\\x1B]0;title\\x07' is not a key")]
+    [InlineData("3 mouse down left", 1, "should be right or middle")]
+    [InlineData("3 mouse wheel", 1, "too few words")]
+    [InlineData("3 screen 0 720", 1, "1 to 16384 pixels")]
+    [InlineData("3 focus away", 1, "should be lost or gained")]
+    [InlineData("3 pointer set 4", 1, "too few words")]
     public void BadLinesAreReportedWithFileAndLine(string text, int line, string message)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "s.txt", 1f / 60f));

@@ -26,7 +26,7 @@ public sealed class ScriptHeaderTests
     }
 
     [Theory]
-    [InlineData("#! level HQ", "s.txt:1: unknown header 'level' (known: scene, frames, seed, save, trace, expect).")]
+    [InlineData("#! level HQ", "s.txt:1: unknown header 'level' (known: scene, frames, seed, save, settings, trace, expect).")]
     [InlineData("#! frames 10\n#! frames 20", "s.txt:2: 'frames' is given twice.")]
     [InlineData("#! frames ten", "s.txt:1: 'frames' takes a whole number from 1 to 100000000, not 'ten'.")]
     [InlineData("#! trace 0", "s.txt:1: 'trace' takes a whole number from 1 to 100000000, not '0'.")]

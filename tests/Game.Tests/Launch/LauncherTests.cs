@@ -126,7 +126,8 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--frames", "ten")]
     [InlineData("--bogus", null)]
     [InlineData("--scene", null)]
-    [InlineData("--report", "r.json")]
+    [InlineData("--trace", "30")]
+    [InlineData("--record", null)]
     [InlineData("--headless", "--frame-times")]
     public void BadOptionsAreRefusedWithAHint(string option, string? value)
     {

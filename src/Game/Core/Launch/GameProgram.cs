@@ -218,24 +218,46 @@ public static class GameProgram
             }
         }
 
+        (DesktopSettingsFile File, string Folder)? settings = null;
+        if (header.SettingsFile is { } settingsFile)
+        {
+            settings = ScriptedRun.PlayedSettings(settingsFile, options.ScriptFile!, errors);
+            if (settings is null)
+            {
+                DeleteCopy(startingSave?.Folder);
+                return ExitUsage;
+            }
+        }
+
         try
         {
             PreferenceStore preferences = startingSave?.Store ?? GameSetup.OpenPreferences(folders);
-            return RunHeadless(options, header, content, folders, preferences, script, frameSeconds, errors);
+            return RunHeadless(options, header, content, folders, preferences, settings?.File, script, frameSeconds, errors);
         }
         finally
         {
-            if (startingSave is { Folder: { } folder })
-            {
-                Directory.Delete(folder, recursive: true);
-            }
+            DeleteCopy(startingSave?.Folder);
+            DeleteCopy(settings?.Folder);
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, ScriptHeader header, ContentFolder content, DataFolders folders, PreferenceStore preferences, InputScript? script, float frameSeconds, TextWriter errors)
+    private static void DeleteCopy(string? folder)
+    {
+        if (folder is not null)
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, ScriptHeader header, ContentFolder content, DataFolders folders, PreferenceStore preferences, DesktopSettingsFile? settings, InputScript? script, float frameSeconds, TextWriter errors)
     {
         var log = new List<string>();
         using var host = new HeadlessHost(content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition, log);
+        if (settings is not null)
+        {
+            host.UseSettings(settings);
+        }
+
         ScriptedRun.AddLogSection(host.Report, log);
         host.World.Services.Set(folders);
         if (options.Diagnostics)

@@ -18,8 +18,9 @@ public sealed class LaunchOptions
         new("--frames", "N", "stop after N frames (headless: default 600)", (o, v) => o.Frames = Number(v, "--frames", 1, 10_000_000)),
         new("--seed", "S", "seed for every random choice (default 1 headless, time-based otherwise)", (o, v) => o.Seed = Number(v, "--seed", int.MinValue, int.MaxValue)),
         new("--script", "FILE", "headless: scripted input (format in the README)", (o, v) => o.ScriptFile = v),
-        new("--report", "FILE", "headless: write a JSON report at exit", (o, v) => o.ReportFile = v),
+        new("--report", "FILE", "write a JSON report at exit (the window's: of the world as it closes)", (o, v) => o.ReportFile = v),
         new("--trace", "N", "headless: sample the player, clowns, HUD, quests and screens every N frames into the report", (o, v) => o.Trace = Number(v, "--trace", 1, 10_000_000)),
+        new("--record", "FILE", "window: write the session as an input script that --headless --script FILE plays\nback to the same end (also FILE.save.json and FILE.settings.json: the start)", (o, v) => o.RecordFile = v),
         new("--screenshot", "FILE", "window: write the last frame as PNG (with --frames)", (o, v) => o.ScreenshotFile = v),
         new("--frame-times", null, "window: print the median and 95th percentile frame time at exit", (o, _) => o.FrameTimes = true),
         new("--diagnostics", null, "add the developer diagnostics to every scene: Left Ctrl+H records frame timings to\nprofilerLog files in the state folder; the reminder-time check", (o, _) => o.Diagnostics = true),
@@ -54,6 +55,8 @@ public sealed class LaunchOptions
 
     public string? ScreenshotFile { get; private set; }
 
+    public string? RecordFile { get; private set; }
+
     public bool CheckContent { get; private set; }
 
     public bool FrameTimes { get; private set; }
@@ -77,14 +80,14 @@ public sealed class LaunchOptions
             option.Apply(options, option.Value is null ? string.Empty : Value(args, ref i, arg));
         }
 
-        if (!options.Headless && (options.ScriptFile is not null || options.ReportFile is not null || options.Trace is not null))
+        if (!options.Headless && (options.ScriptFile is not null || options.Trace is not null))
         {
-            throw new ArgumentException("--script, --report and --trace go with --headless.");
+            throw new ArgumentException("--script and --trace go with --headless.");
         }
 
-        if (options.Headless && (options.ScreenshotFile is not null || options.FrameTimes))
+        if (options.Headless && (options.ScreenshotFile is not null || options.FrameTimes || options.RecordFile is not null))
         {
-            throw new ArgumentException("--screenshot and --frame-times need the window; leave out --headless.");
+            throw new ArgumentException("--screenshot, --frame-times and --record need the window; leave out --headless.");
         }
 
         return options;

@@ -59,6 +59,34 @@ public static class ScriptedRun
     }
 
     /// <summary>
+    /// The settings a script plays with (a recording's key bindings and mouse), opened from a copy in a folder of its
+    /// own, so the settings screen played may change them without touching the file. Null (with the reason written)
+    /// when the file cannot be read; bad values inside fall back with their warnings, as at a window's start.
+    /// </summary>
+    public static (DesktopSettingsFile File, string Folder)? PlayedSettings(string settingsFile, string scriptFile, TextWriter errors)
+    {
+        if (!File.Exists(settingsFile))
+        {
+            errors.WriteLine($"{scriptFile}: the settings {settingsFile} do not exist.");
+            return null;
+        }
+
+        string folder = Directory.CreateTempSubdirectory("finding-martin-settings-").FullName;
+        try
+        {
+            File.Copy(settingsFile, Path.Combine(folder, DesktopSettings.FileName));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{scriptFile}: the settings {settingsFile} could not be read: {error.Message}");
+            Directory.Delete(folder, recursive: true);
+            return null;
+        }
+
+        return (DesktopSettingsFile.Open(folder, FindingMartinGame.Definition.CreateBindings(), Engine.Core.Log.Warning), folder);
+    }
+
+    /// <summary>
     /// Checks every expectation against the report as it stands (or the trace sample it names), adds the results to
     /// the report as its "expectations" section, and returns one line per expectation not met.
     /// </summary>
