@@ -15,7 +15,6 @@ public static class EnvironmentScenes
     public static readonly IReadOnlyList<string> NotBuiltYet = Array.AsReadOnly(new[]
     {
         "Wraithmoor",
-        "wraithmoor construction site02",
         "School",
     });
 

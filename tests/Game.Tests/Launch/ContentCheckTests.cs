@@ -56,12 +56,12 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void AnEnvironmentNotBuiltYetIsAWarningAndAMissingOrStaleOneAnError()
     {
-        (List<string> errors, List<string> warnings) = EnvironmentScenes.Check(new Scenes("HQEnv_v2", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv"));
+        (List<string> errors, List<string> warnings) = EnvironmentScenes.Check(new Scenes("HQEnv_v2", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02"));
         Assert.Empty(errors);
         Assert.Equal(EnvironmentScenes.NotBuiltYet.Count, warnings.Count);
         Assert.Contains(warnings, w => w.StartsWith("environment 3 'School': not built yet", StringComparison.Ordinal));
 
-        (errors, warnings) = EnvironmentScenes.Check(new Scenes("IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "School"));
+        (errors, warnings) = EnvironmentScenes.Check(new Scenes("IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02", "School"));
         Assert.Equal(
             new[] { "environment 0 'HQEnv_v2': scenes/HQEnv_v2.yaml is missing", "environment 3 'School': its scene exists now; take it off EnvironmentScenes.NotBuiltYet" },
             errors);

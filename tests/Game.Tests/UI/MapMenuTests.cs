@@ -13,11 +13,10 @@ namespace FindingMartin.Tests.UI;
 /// <summary>The map screen: it unrolls, shows which places can be reached, and rides the bicycle along a route to the chosen one.</summary>
 public sealed class MapMenuTests
 {
-    /// <summary>Every place a scene of its own (the test room), so each can be ridden to.</summary>
+    /// <summary>Every place a scene of its own (the test room standing in for those not built yet), so each can be ridden to.</summary>
     private static SceneAliasContent AllPlacesBuilt() => new(GameFixture.ShippedContent, new()
     {
         ["Wraithmoor"] = HudFixture.Scene,
-        ["wraithmoor construction site02"] = HudFixture.Scene,
         ["School"] = HudFixture.Scene,
     });
 
@@ -139,10 +138,14 @@ public sealed class MapMenuTests
         for (int place = 1; place < 4; place++)
         {
             Button button = map.envButtons[place];
-            Assert.False(button.Interactable);
-            Assert.True(button.Transform.Find("NotYet")!.GameObject.ActiveInHierarchy);
-            map.OnClickLoc(place);
-            Assert.False(MapMenu.isSwitching);
+            bool built = !EnvironmentScenes.NotBuiltYet.Contains(Constants.GameEnvironments[place]);
+            Assert.Equal(built, button.Interactable);
+            Assert.Equal(!built, button.Transform.Find("NotYet")!.GameObject.ActiveInHierarchy);
+            if (!built)
+            {
+                map.OnClickLoc(place);
+                Assert.False(MapMenu.isSwitching);
+            }
         }
 
         Assert.False(here.Transform.Find("NotYet")!.GameObject.ActiveInHierarchy);
