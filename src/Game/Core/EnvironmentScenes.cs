@@ -14,7 +14,6 @@ public static class EnvironmentScenes
     /// </summary>
     public static readonly IReadOnlyList<string> NotBuiltYet = Array.AsReadOnly(new[]
     {
-        "Wraithmoor",
         "School",
     });
 

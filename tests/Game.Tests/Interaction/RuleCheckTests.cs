@@ -17,11 +17,13 @@ public sealed class RuleCheckTests
     {
         // type, unlocked, with parts, held → allowed, status text
         { T.BricksWall, false, false, "key", true, "" },
+        { T.BricksWall, false, false, "named", true, "" },
         { T.BricksWall, false, true, "part", false, Tip },
         { T.BricksWall, false, true, "other", false, Needs },
         { T.BricksWall, true, false, "other", false, "" },
         { T.BrokenLadder, true, false, "other", false, Needs },
         { T.AirVent, false, false, "", false, Needs },
+        { T.AirVent, false, false, "other", false, Needs },
         { T.PadLock, true, false, "", true, "Target" },
         { T.PadLock, false, false, "named", true, "" },
         { T.PadLock, false, false, "key", false, Needs },

@@ -56,12 +56,12 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void AnEnvironmentNotBuiltYetIsAWarningAndAMissingOrStaleOneAnError()
     {
-        (List<string> errors, List<string> warnings) = EnvironmentScenes.Check(new Scenes("HQEnv_v2", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02"));
+        (List<string> errors, List<string> warnings) = EnvironmentScenes.Check(new Scenes("HQEnv_v2", "Wraithmoor", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02"));
         Assert.Empty(errors);
         Assert.Equal(EnvironmentScenes.NotBuiltYet.Count, warnings.Count);
         Assert.Contains(warnings, w => w.StartsWith("environment 3 'School': not built yet", StringComparison.Ordinal));
 
-        (errors, warnings) = EnvironmentScenes.Check(new Scenes("IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02", "School"));
+        (errors, warnings) = EnvironmentScenes.Check(new Scenes("Wraithmoor", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02", "School"));
         Assert.Equal(
             new[] { "environment 0 'HQEnv_v2': scenes/HQEnv_v2.yaml is missing", "environment 3 'School': its scene exists now; take it off EnvironmentScenes.NotBuiltYet" },
             errors);
@@ -74,6 +74,11 @@ public sealed class ContentCheckTests : IDisposable
         var output = new StringWriter();
         int code = GameProgram.Run(new[] { "--check-content", "--content", ShippedContent }, null, output, new StringWriter());
         Assert.True(code == 0, output.ToString());
-        Assert.Contains("warning: environment 1 'Wraithmoor': not built yet", output.ToString());
+        foreach (string scene in EnvironmentScenes.NotBuiltYet)
+        {
+            Assert.Contains($"'{scene}': not built yet", output.ToString());
+        }
+
+        Assert.DoesNotContain("'Wraithmoor': not built yet", output.ToString());
     }
 }

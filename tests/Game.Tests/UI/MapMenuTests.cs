@@ -16,7 +16,6 @@ public sealed class MapMenuTests
     /// <summary>Every place a scene of its own (the test room standing in for those not built yet), so each can be ridden to.</summary>
     private static SceneAliasContent AllPlacesBuilt() => new(GameFixture.ShippedContent, new()
     {
-        ["Wraithmoor"] = HudFixture.Scene,
         ["School"] = HudFixture.Scene,
     });
 

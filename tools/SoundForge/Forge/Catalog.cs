@@ -17,6 +17,7 @@ public static class Catalog
         void Locked(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("locked/" + name, Family.Locked, false, render));
         void Clown(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("clown/" + name, family, loop, render));
         void Player(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("player/" + name, family, loop, render));
+        void Animal(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("animals/" + name, Family.World, false, render));
         void Music(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("music/" + name, Family.Music, true, render));
 
         World("doorOpen", Doors.DoorOpen);
@@ -118,6 +119,12 @@ public static class Catalog
         Player("CrouchSound2", Family.PlayerSteps, PlayerSounds.CrouchStep);
         Player("breathingLoop", Family.Player, PlayerSounds.BreathingLoop, loop: true);
         Player("fearHeartbeatLoop", Family.Player, PlayerSounds.FearHeartbeatLoop, loop: true);
+
+        Animal("DogBark", Animals.DogBarking);
+        Animal("CatCall1", Animals.CatMew);
+        Animal("CatCall2", Animals.CatHiss);
+        Animal("CrowCall1", Animals.CrowCaw);
+        Animal("CrowCall2", Animals.CrowCaw);
 
         Music("menuBgMusic", MenuWaltz.Render);
         Music("hqBgMusic", Ambiences.Headquarters);

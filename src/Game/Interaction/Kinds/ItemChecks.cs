@@ -12,7 +12,10 @@ public static class ItemChecks
     /// <summary>The default, except that an item that asks for nothing can always be used (a start button).</summary>
     public static bool FreeWithoutRequirements(InteractableItem item, IInteractableItem? held) => Plain(item, held, openWithoutRequirements: true);
 
-    /// <summary>Only the first required item held will do; a held piece of it says what is missing.</summary>
+    /// <summary>
+    /// Only the first required item held will do, or the first required inventory item (matched by name: a copy taken
+    /// from the inventory is never the world object a list could name); a held piece of it says what is missing.
+    /// </summary>
     public static bool NeedsFirstRequired(InteractableItem item, IInteractableItem? held) => FirstRequired(item, held, saysLockedOnceUnlocked: false);
 
     /// <summary>As <see cref="NeedsFirstRequired"/>, but it goes on saying it is locked once unlocked (a broken ladder says what it needs).</summary>
@@ -84,7 +87,7 @@ public static class ItemChecks
 
     private static bool FirstRequired(InteractableItem item, IInteractableItem? held, bool saysLockedOnceUnlocked)
     {
-        if (item.HeldIsFirstRequired(held))
+        if (item.HeldIsFirstRequired(held) || item.HeldMatchesByName(held))
         {
             return item.Allow("");
         }

@@ -80,7 +80,7 @@ public static class Ambiences
             int barks = 2 + br.Int(2);
             for (int b = 0; b < barks; b++)
             {
-                Kit.Layer(events, Kit.LowPassed(Bark(br), 1500), g + (b * br.Range(0.25, 0.34)), br.Range(0.35, 0.5));
+                Kit.Layer(events, Kit.LowPassed(Animals.Bark(br), 1500), g + (b * br.Range(0.25, 0.34)), br.Range(0.35, 0.5));
             }
         }
 
@@ -212,19 +212,5 @@ public static class Ambiences
 
             return b;
         });
-    }
-
-    /// <summary>A dog's bark: a voiced yelp whose pitch drops fast, through a gruff open vowel.</summary>
-    private static float[] Bark(Rng r)
-    {
-        var osc = new Osc();
-        var noise = new Noise(r);
-        double f0 = r.Range(330, 420);
-        var source = Buf.Generate(0.22, t =>
-        {
-            double f = (f0 * 0.55) + (f0 * 0.45 * Math.Exp(-t / 0.04));
-            return (float)(((osc.Saw(f) * 0.8) + (noise.White() * 0.5)) * Env.Perc(t, 0.006, 0.05));
-        });
-        return Formants.Filter(source, [550, 1150, 2400], 4);
     }
 }
