@@ -252,6 +252,25 @@ public sealed class HQLevelTests
     }
 
     [Fact]
+    public void CuttingThePanelsWiresWithThePliersDarkensTheHallCameraWhileTheYardsKeepsItsOwnPower()
+    {
+        using var game = new HQFixture(withClown: false);
+        GameObject View(string camera) => HQFixture.Named(camera).GetComponentsInChildren<FindingMartin.Enemy.Perception.CameraDetectionRay>(true).Single().GameObject;
+        Assert.True(View("HallCamera").ActiveSelf && View("YardCamera").ActiveSelf);
+
+        Assert.Equal(HQFixture.Item<InteractableItem>("SurveillancePanel").lockedDescription, game.UseFromAnywhere("SurveillancePanel"));
+        Assert.True(View("HallCamera").ActiveSelf, "refused without the pliers, the panel leaves the camera on");
+        game.UseFromAnywhere("Pliers");
+        Assert.Equal("Pliers", (game.Handler.itemInHand as InventoryItem)?.itemAsset?.itemName);
+        game.UseFromAnywhere("SurveillancePanel");
+
+        Assert.False(View("HallCamera").ActiveSelf, "the hall camera's view is off");
+        Assert.False(HQFixture.Named("HallCamera").GetComponentsInChildren<Transform>(true).Single(t => t.GameObject.Name == "Led").GameObject.ActiveSelf, "its lamp is out");
+        Assert.True(View("YardCamera").ActiveSelf, "the yard camera has power of its own");
+        Assert.True(PuzzleItemAssets.For(GameFixture.ContentRoot).Get("items/quests/DeactivateSurvallience").isUnlocked, "the quest is done");
+    }
+
+    [Fact]
     public void EveryItemAssetTheSceneNamesExistsAndNoLockedItemIsLeftWithoutAWayToOpenIt()
     {
         using var game = new HQFixture(withClown: false);
