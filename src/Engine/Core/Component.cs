@@ -21,6 +21,7 @@ namespace Engine.Core;
 public abstract class Component : EngineObject
 {
     private bool enabled = true;
+    private ComponentTypeInfo? typeInfo;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -66,7 +67,7 @@ public abstract class Component : EngineObject
 
     internal bool Joined { get; set; }
 
-    internal ComponentTypeInfo TypeInfo => ComponentTypeInfo.Of(GetType());
+    internal ComponentTypeInfo TypeInfo => typeInfo ??= ComponentTypeInfo.Of(GetType());
 
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 

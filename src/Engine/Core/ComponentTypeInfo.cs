@@ -3,6 +3,15 @@ using System.Reflection;
 
 namespace Engine.Core;
 
+/// <summary>The physics notifications a component can override, in the order <see cref="ComponentTypeInfo.Handles"/> reads them.</summary>
+internal enum PhysicsCallback
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+}
+
 /// <summary>What a component type overrides, found once per type so the frame loop only visits components that do something.</summary>
 internal sealed class ComponentTypeInfo
 {
@@ -14,7 +23,16 @@ internal sealed class ComponentTypeInfo
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasApplicationPause = Overrides(type, nameof(Component.OnApplicationPause), typeof(bool));
+        physicsCallbacks =
+        [
+            Overrides(type, nameof(Component.OnTriggerEnter), typeof(Physics.Collider)),
+            Overrides(type, nameof(Component.OnTriggerStay), typeof(Physics.Collider)),
+            Overrides(type, nameof(Component.OnTriggerExit), typeof(Physics.Collider)),
+            Overrides(type, nameof(Component.OnCollisionEnter), typeof(Physics.Collision)),
+        ];
     }
+
+    private readonly bool[] physicsCallbacks;
 
     public bool HasUpdate { get; }
 
@@ -23,6 +41,9 @@ internal sealed class ComponentTypeInfo
     public bool HasFixedUpdate { get; }
 
     public bool HasApplicationPause { get; }
+
+    /// <summary>Whether the type reacts to a physics notification (a trigger phase, or a collision); most do not.</summary>
+    public bool Handles(PhysicsCallback callback) => physicsCallbacks[(int)callback];
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 

@@ -4,6 +4,9 @@ namespace Engine.Core;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new();
+
+    // One bit per physics callback some component here overrides; -1 until looked at after a change of components.
+    private int physicsListeners = -1;
     private string tag = Tags.Untagged;
     private int layer;
     private bool activeSelf = true;
@@ -131,13 +134,41 @@ public sealed class GameObject : EngineObject
     {
         component.GameObject = this;
         components.Add(component);
+        physicsListeners = -1;
         if (Scene is not null)
         {
             World.TryCurrent?.OnComponentAdded(component);
         }
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        physicsListeners = -1;
+    }
+
+    /// <summary>Whether any component here overrides the physics callback (enabled or not).</summary>
+    internal bool ListensTo(PhysicsCallback callback)
+    {
+        if (physicsListeners < 0)
+        {
+            int mask = 0;
+            foreach (Component component in components)
+            {
+                for (int kind = 0; kind <= (int)PhysicsCallback.CollisionEnter; kind++)
+                {
+                    if (component.TypeInfo.Handles((PhysicsCallback)kind))
+                    {
+                        mask |= 1 << kind;
+                    }
+                }
+            }
+
+            physicsListeners = mask;
+        }
+
+        return (physicsListeners & (1 << (int)callback)) != 0;
+    }
 
     public T? GetComponent<T>()
         where T : class

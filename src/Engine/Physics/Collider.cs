@@ -45,8 +45,11 @@ public abstract class Collider : Component
     /// <summary>The shape in the Jitter tree; set while the collider is simulated.</summary>
     internal RigidBodyShape? Shape { get; set; }
 
-    /// <summary>The Jitter body carrying the shape (its own for static colliders, the rigid body's otherwise).</summary>
+    /// <summary>The Jitter body carrying the shape (its own for static colliders, the rigid body's otherwise; none for a trigger volume).</summary>
     internal RigidBody? Body { get; set; }
+
+    /// <summary>A trigger without a rigid body is simulated as a volume outside Jitter's tree; its shape is <see cref="Shape"/>.</summary>
+    internal TriggerVolume? Volume { get; set; }
 
     internal bool InSimulation => Shape is not null;
 

@@ -30,29 +30,39 @@ internal static class PhysicsCallbacks
 
     private static readonly Action<Component, Collision> CollisionCall = static (c, collision) => c.OnCollisionEnter(collision);
 
+    // Indexed by phase, like the two tables above.
+    private static readonly PhysicsCallback[] TriggerKinds = { PhysicsCallback.TriggerEnter, PhysicsCallback.TriggerStay, PhysicsCallback.TriggerExit };
+
     public static void Trigger(Collider self, Collider other, TriggerPhase phase)
-        => Deliver(self, other, TriggerCallbacks[(int)phase], TriggerCalls[(int)phase]);
+        => Deliver(self, other, TriggerKinds[(int)phase], TriggerCallbacks[(int)phase], TriggerCalls[(int)phase]);
 
-    public static void CollisionEnter(Collider self, Collision collision) => Deliver(self, collision, "OnCollisionEnter", CollisionCall);
+    public static void CollisionEnter(Collider self, Collision collision)
+        => Deliver(self, collision, PhysicsCallback.CollisionEnter, "OnCollisionEnter", CollisionCall);
 
-    private static void Deliver<T>(Collider self, T argument, string callback, Action<Component, T> call)
+    private static void Deliver<T>(Collider self, T argument, PhysicsCallback kind, string callback, Action<Component, T> call)
     {
-        DeliverTo(self.GameObject, argument, callback, call);
+        DeliverTo(self.GameObject, argument, kind, callback, call);
         Rigidbody? body = self.AttachedRigidbody;
         if (body is not null && body.GameObject != self.GameObject)
         {
-            DeliverTo(body.GameObject, argument, callback, call);
+            DeliverTo(body.GameObject, argument, kind, callback, call);
         }
     }
 
-    private static void DeliverTo<T>(GameObject target, T argument, string callback, Action<Component, T> call)
+    private static void DeliverTo<T>(GameObject target, T argument, PhysicsCallback kind, string callback, Action<Component, T> call)
     {
         if (target.IsDestroyed)
         {
             return;
         }
 
-        List<Component> components = Rent(target);
+        // Overlaps last many steps and most objects have nothing that listens; those cost one look at their components.
+        List<Component>? components = Rent(target, kind);
+        if (components is null)
+        {
+            return;
+        }
+
         try
         {
             foreach (Component component in components)
@@ -80,8 +90,16 @@ internal static class PhysicsCallbacks
 
     private static bool RethrowErrors => World.TryCurrent?.RethrowErrors ?? false;
 
-    private static List<Component> Rent(GameObject target)
+    /// <summary>A snapshot of the components that override the callback (callbacks may add or remove components), or null for none.</summary>
+    private static List<Component>? Rent(GameObject target, PhysicsCallback kind)
     {
+        if (!target.ListensTo(kind))
+        {
+            return null;
+        }
+
+        IReadOnlyList<Component> components = target.Components;
+
         if (depth == Pool.Count)
         {
             Pool.Add(new List<Component>());
@@ -89,11 +107,12 @@ internal static class PhysicsCallbacks
 
         List<Component> list = Pool[depth++];
         list.Clear();
-        // A snapshot: callbacks may add or remove components.
-        IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            list.Add(components[i]);
+            if (components[i].TypeInfo.Handles(kind))
+            {
+                list.Add(components[i]);
+            }
         }
 
         return list;

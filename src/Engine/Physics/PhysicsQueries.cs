@@ -18,6 +18,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Candidate> shapes = new();
     private int mask;
     private bool hitTriggers;
 
@@ -45,12 +46,29 @@ internal sealed class PhysicsQueries
         bool found = float.IsPositiveInfinity(maxDistance)
             ? jitter.DynamicTree.RayCast(from, dir, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : jitter.DynamicTree.RayCast(from, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape shape)
+        Collider? nearest = found && proxy is IColliderShape shape ? shape.Owner : null;
+        if (hitTriggers)
+        {
+            TriggerVolumeSet volumes = physics.Volumes;
+            for (int i = 0; i < volumes.Count; i++)
+            {
+                TriggerVolume volume = volumes[i];
+                if (Accepts(volume.Owner) && volume.RayCast(in from, in dir, out JVector n, out float l)
+                    && l > 0f && l <= maxDistance && (nearest is null || l < lambda))
+                {
+                    nearest = volume.Owner;
+                    normal = n;
+                    lambda = l;
+                }
+            }
+        }
+
+        if (nearest is null)
         {
             return false;
         }
 
-        hit = MakeHit(shape.Owner, origin, direction, lambda, normal);
+        hit = MakeHit(nearest, origin, direction, lambda, normal);
         return true;
     }
 
@@ -89,6 +107,19 @@ internal sealed class PhysicsQueries
         }
 
         candidates.Clear();
+        if (hitTriggers)
+        {
+            TriggerVolumeSet volumes = physics.Volumes;
+            for (int i = 0; i < volumes.Count && count < results.Length; i++)
+            {
+                TriggerVolume volume = volumes[i];
+                if (Accepts(volume.Owner) && volume.RayCast(in from, in dir, out JVector normal, out float lambda) && lambda > 0f && lambda <= maxDistance)
+                {
+                    results[count++] = MakeHit(volume.Owner, origin, direction, lambda, normal);
+                }
+            }
+        }
+
         Array.Sort(results, 0, count, NearestFirst.Instance);
         return count;
     }
@@ -108,7 +139,32 @@ internal sealed class PhysicsQueries
         bool found = float.IsPositiveInfinity(maxDistance)
             ? jitter.DynamicTree.SweepCastSphere(radius, in from, in dir, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector onHit, out JVector towardsHit, out float lambda)
             : jitter.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepPre, sweepPost, out proxy, out _, out onHit, out towardsHit, out lambda);
-        if (!found || proxy is not IColliderShape shape)
+        Collider? nearest = found && proxy is IColliderShape shape ? shape.Owner : null;
+        if (hitTriggers)
+        {
+            var sphere = new SupportPrimitives.Sphere(radius);
+            JQuaternion upright = JQuaternion.Identity;
+            JVector still = JVector.Zero;
+            TriggerVolumeSet volumes = physics.Volumes;
+            for (int i = 0; i < volumes.Count; i++)
+            {
+                TriggerVolume volume = volumes[i];
+                JQuaternion orientation = volume.Orientation;
+                JVector position = volume.Position;
+                if (Accepts(volume.Owner)
+                    && NarrowPhase.Sweep(in sphere, volume.Shape, in upright, in orientation, in from, in position, in dir, in still,
+                        out _, out JVector pointOnVolume, out JVector n, out float l)
+                    && l > 0f && l <= maxDistance && (nearest is null || l < lambda))
+                {
+                    nearest = volume.Owner;
+                    onHit = pointOnVolume;
+                    towardsHit = n;
+                    lambda = l;
+                }
+            }
+        }
+
+        if (nearest is null)
         {
             return false;
         }
@@ -116,7 +172,7 @@ internal sealed class PhysicsQueries
         Vector3 normal = -towardsHit.ToNumerics();
         hit = new RaycastHit
         {
-            Collider = shape.Owner,
+            Collider = nearest,
             Distance = lambda,
             Point = onHit.ToNumerics(),
             Normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : -direction,
@@ -134,21 +190,20 @@ internal sealed class PhysicsQueries
 
         var sphere = new SupportPrimitives.Sphere(radius);
         int count = 0;
-        foreach (IDynamicTreeProxy proxy in candidates)
+        foreach (Candidate candidate in shapes)
         {
             if (count == results.Length)
             {
                 break;
             }
 
-            var shape = (RigidBodyShape)proxy;
-            if (Overlaps(ref sphere, center, Quaternion.Identity, shape))
+            if (Overlaps(ref sphere, center, Quaternion.Identity, candidate))
             {
-                results[count++] = ((IColliderShape)shape).Owner;
+                results[count++] = candidate.Owner;
             }
         }
 
-        candidates.Clear();
+        shapes.Clear();
         return count;
     }
 
@@ -161,16 +216,16 @@ internal sealed class PhysicsQueries
 
         var sphere = new SupportPrimitives.Sphere(radius);
         bool any = false;
-        foreach (IDynamicTreeProxy proxy in candidates)
+        foreach (Candidate candidate in shapes)
         {
-            if (Overlaps(ref sphere, center, Quaternion.Identity, (RigidBodyShape)proxy))
+            if (Overlaps(ref sphere, center, Quaternion.Identity, candidate))
             {
                 any = true;
                 break;
             }
         }
 
-        candidates.Clear();
+        shapes.Clear();
         return any;
     }
 
@@ -189,22 +244,23 @@ internal sealed class PhysicsQueries
 
         var capsule = new SupportPrimitives.Capsule(radius, length * 0.5f);
         bool any = false;
-        foreach (IDynamicTreeProxy proxy in candidates)
+        foreach (Candidate candidate in shapes)
         {
-            if (Overlaps(ref capsule, center, rotation, (RigidBodyShape)proxy))
+            if (Overlaps(ref capsule, center, rotation, candidate))
             {
                 any = true;
                 break;
             }
         }
 
-        candidates.Clear();
+        shapes.Clear();
         return any;
     }
 
     private bool Gather(Vector3 center, Vector3 extent, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         candidates.Clear();
+        shapes.Clear();
         Jitter2.World? jitter = physics.Jitter;
         if (jitter is null || !float.IsFinite(radius) || radius <= 0f || !JitterMath.IsFinite(center))
         {
@@ -215,25 +271,40 @@ internal sealed class PhysicsQueries
         var box = new JBoundingBox((center - extent).ToJitter(), (center + extent).ToJitter());
         var sink = new ProxySink(candidates);
         jitter.DynamicTree.Query(ref sink, in box);
-        for (int i = candidates.Count - 1; i >= 0; i--)
+        shapes.Clear();
+        foreach (IDynamicTreeProxy proxy in candidates)
         {
-            if (!AcceptsProxy(candidates[i]))
+            if (AcceptsProxy(proxy) && proxy is RigidBodyShape shape)
             {
-                candidates.RemoveAt(i);
+                shapes.Add(new Candidate(((IColliderShape)shape).Owner, shape, shape.RigidBody.Position, shape.RigidBody.Orientation));
             }
         }
 
-        return candidates.Count > 0;
+        candidates.Clear();
+        if (hitTriggers)
+        {
+            TriggerVolumeSet volumes = physics.Volumes;
+            for (int i = 0; i < volumes.Count; i++)
+            {
+                TriggerVolume volume = volumes[i];
+                if (!JBoundingBox.Disjoint(in volume.Box, in box) && Accepts(volume.Owner))
+                {
+                    shapes.Add(new Candidate(volume.Owner, volume.Shape, volume.Position, volume.Orientation));
+                }
+            }
+        }
+
+        return shapes.Count > 0;
     }
 
-    private static bool Overlaps<T>(ref T query, Vector3 center, Quaternion rotation, RigidBodyShape shape)
+    private static bool Overlaps<T>(ref T query, Vector3 center, Quaternion rotation, in Candidate candidate)
         where T : ISupportMappable
     {
         JQuaternion orientationA = rotation.ToJitter();
-        JQuaternion orientationB = shape.RigidBody.Orientation;
+        JQuaternion orientationB = candidate.Orientation;
         JVector positionA = center.ToJitter();
-        JVector positionB = shape.RigidBody.Position;
-        return NarrowPhase.Overlap(in query, in shape, in orientationA, in orientationB, in positionA, in positionB);
+        JVector positionB = candidate.Position;
+        return NarrowPhase.Overlap(in query, candidate.Shape, in orientationA, in orientationB, in positionA, in positionB);
     }
 
     private static Quaternion RotationFromUp(Vector3 axis)
@@ -276,11 +347,15 @@ internal sealed class PhysicsQueries
         };
     }
 
-    private bool AcceptsProxy(IDynamicTreeProxy proxy)
-        => proxy is IColliderShape { Owner: { } collider }
-           && collider.IsLive
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape { Owner: { } collider } && Accepts(collider);
+
+    private bool Accepts(Collider collider)
+        => collider.IsLive
            && (hitTriggers || !collider.IsTrigger)
            && (mask & (1 << collider.GameObject.Layer)) != 0;
+
+    /// <summary>A shape an overlap query looks at, with its pose (from its body, or its own for a trigger volume).</summary>
+    private readonly record struct Candidate(Collider Owner, RigidBodyShape Shape, JVector Position, JQuaternion Orientation);
 
     private static RaycastHit MakeHit(Collider collider, Vector3 origin, Vector3 direction, float lambda, JVector normal)
     {

@@ -256,6 +256,12 @@ public sealed partial class PhysicsWorld
     {
         Transform transform = collider.Transform;
         Vector3 scale = transform.LossyScale;
+        if (collider.IsTrigger)
+        {
+            AttachVolume(collider, transform, scale);
+            return;
+        }
+
         RigidBody body = EnsureJitter().CreateRigidBody();
         body.Tag = collider;
         RigidBodyShape shape = collider.CreateShape(scale);
@@ -267,6 +273,21 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         collider.Shape = shape;
         collider.Body = body;
+        collider.BuiltScale = scale;
+        collider.PlacedVersion = transform.Version;
+        statics.Add(collider);
+    }
+
+    private void AttachVolume(Collider collider, Transform transform, Vector3 scale)
+    {
+        // The Jitter world still exists while any collider is simulated, volumes included.
+        EnsureJitter();
+        RigidBodyShape shape = collider.CreateShape(scale);
+        var volume = new TriggerVolume(collider, shape);
+        volume.Place(transform.TransformPoint(collider.LocalCenter).ToJitter(), (transform.Rotation * collider.LocalShapeRotation).ToJitter());
+        volumes.Add(volume);
+        collider.Volume = volume;
+        collider.Shape = shape;
         collider.BuiltScale = scale;
         collider.PlacedVersion = transform.Version;
         statics.Add(collider);
@@ -322,21 +343,27 @@ public sealed partial class PhysicsWorld
     {
         RequestStep();
         RigidBodyShape shape = collider.Shape!;
-        RigidBody body = collider.Body!;
+        RigidBody? body = collider.Body;
         Rigidbody? owner = collider.AttachedRigidbody;
         colliderByShape.Remove(shape.ShapeId);
         Triggers.Triggers.Remove(collider);
         Triggers.Movers.Remove(collider);
         if (owner is not null)
         {
-            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(collider);
+        }
+        else if (collider.Volume is { } volume)
+        {
+            volumes.Remove(volume);
+            statics.Remove(collider);
+            collider.Volume = null;
         }
         else
         {
             if (collider is CharacterController character)
             {
-                body.BeginCollide -= Contacts.Handler;
+                body!.BeginCollide -= Contacts.Handler;
                 characters.Remove(character);
             }
             else
@@ -344,7 +371,7 @@ public sealed partial class PhysicsWorld
                 statics.Remove(collider);
             }
 
-            jitter!.Remove(body);
+            jitter!.Remove(body!);
         }
 
         collider.Shape = null;

@@ -74,6 +74,18 @@ public sealed partial class PhysicsWorld
         {
             RebuildCollider(collider);
         }
+        else if (collider.Volume is { } volume)
+        {
+            // A volume touches nothing: nothing to wake, no step needed. Its overlaps are looked for after every step.
+            JVector position = transform.TransformPoint(collider.LocalCenter).ToJitter();
+            JQuaternion orientation = (transform.Rotation * collider.LocalShapeRotation).ToJitter();
+            if (position != volume.Position || orientation != volume.Orientation)
+            {
+                volume.Place(position, orientation);
+            }
+
+            return;
+        }
         else
         {
             RigidBody body = collider.Body!;
@@ -88,7 +100,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        WakeBodiesTouching(collider);
+        if (collider.Volume is null)
+        {
+            WakeBodiesTouching(collider);
+        }
     }
 
     /// <summary>Jitter ignores a pair when both sides are inactive, so a door swinging into a sleeping crate must wake it.</summary>

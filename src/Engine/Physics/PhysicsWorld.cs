@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly World owner;
     private readonly StaticColliderList statics = new();
+    private readonly TriggerVolumeSet volumes = new();
     private readonly List<Rigidbody> rigidbodies = new();
     private readonly List<CharacterController> characters = new();
     private readonly Dictionary<ulong, Collider> colliderByShape = new();
@@ -89,6 +90,9 @@ public sealed partial class PhysicsWorld
     internal LayerCollisionMatrix LayerMatrix { get; } = new();
 
     internal TriggerTracker Triggers { get; }
+
+    /// <summary>Triggers without a rigid body, kept outside Jitter's tree.</summary>
+    internal TriggerVolumeSet Volumes => volumes;
 
     internal ContactRecorder Contacts { get; }
 

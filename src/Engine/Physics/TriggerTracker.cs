@@ -8,14 +8,16 @@ namespace Engine.Physics;
 /// <summary>
 /// Finds trigger overlaps after each step and turns the difference from the step before into enter, stay and exit
 /// notifications. Jitter itself skips pairs of non-dynamic bodies (a static trigger and the kinematic character
-/// capsule), so overlaps are tested here: every trigger against moving colliders, or every moving collider against
-/// triggers, whichever list is shorter. Two static colliders never notify each other.
+/// capsule), so overlaps are tested here: every moving collider against the trigger volumes (triggers without a rigid
+/// body, kept outside Jitter's tree), and every trigger a rigid body carries against what is in the tree. Two static
+/// colliders never notify each other.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld physics;
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<TriggerVolume> volumeCandidates = new();
     private readonly List<long> finished = new();
     private readonly List<Notice> notices = new();
     private readonly List<Notice> pendingExits = new();
@@ -41,21 +43,19 @@ internal sealed class TriggerTracker
     public void Update(Jitter2.World jitter)
     {
         generation++;
-        if (Triggers.Count > 0)
+        if (physics.Volumes.Count > 0)
         {
-            if (Triggers.Count <= Movers.Count)
+            foreach (Collider mover in Movers)
             {
-                foreach (Collider trigger in Triggers)
-                {
-                    Probe(jitter, trigger, candidatesMustMove: !trigger.IsMover, candidatesMustBeTriggers: false);
-                }
+                ProbeVolumes(mover);
             }
-            else
+        }
+
+        foreach (Collider trigger in Triggers)
+        {
+            if (trigger.Volume is null)
             {
-                foreach (Collider mover in Movers)
-                {
-                    Probe(jitter, mover, candidatesMustMove: false, candidatesMustBeTriggers: !mover.IsTrigger);
-                }
+                Probe(jitter, trigger);
             }
         }
 
@@ -151,7 +151,44 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void Probe(Jitter2.World jitter, Collider probe, bool candidatesMustMove, bool candidatesMustBeTriggers)
+    /// <summary>A moving collider against the trigger volumes.</summary>
+    private void ProbeVolumes(Collider mover)
+    {
+        if (!mover.IsLive)
+        {
+            return;
+        }
+
+        RigidBodyShape moverShape = mover.Shape!;
+        volumeCandidates.Clear();
+        physics.Volumes.Query(moverShape.WorldBoundingBox, volumeCandidates);
+        if (volumeCandidates.Count == 0)
+        {
+            return;
+        }
+
+        int moverLayer = mover.GameObject.Layer;
+        JQuaternion orientation = moverShape.RigidBody.Orientation;
+        JVector position = moverShape.RigidBody.Position;
+        foreach (TriggerVolume volume in volumeCandidates)
+        {
+            Collider trigger = volume.Owner;
+            if (!trigger.IsLive || !physics.LayerMatrix.Collides(moverLayer, trigger.GameObject.Layer))
+            {
+                continue;
+            }
+
+            if (volume.Overlaps(moverShape, in orientation, in position))
+            {
+                Touch(trigger, mover);
+            }
+        }
+
+        volumeCandidates.Clear();
+    }
+
+    /// <summary>A trigger carried by a rigid body against everything in Jitter's tree but its own body.</summary>
+    private void Probe(Jitter2.World jitter, Collider probe)
     {
         if (!probe.IsLive)
         {
@@ -171,9 +208,7 @@ internal sealed class TriggerTracker
                 continue;
             }
 
-            if ((candidatesMustMove && !other.IsMover) || (candidatesMustBeTriggers && !other.IsTrigger)
-                || (!probe.IsTrigger && !other.IsTrigger)
-                || !physics.LayerMatrix.Collides(probeLayer, other.GameObject.Layer))
+            if (!physics.LayerMatrix.Collides(probeLayer, other.GameObject.Layer))
             {
                 continue;
             }

@@ -185,6 +185,57 @@ public class TriggerTests
         Assert.Empty(PhysicsProbe.Journal);
     }
 
+    /// <summary>A capsule's offset from the centre of a 2 m sphere and whether they overlap (capsule radius 0.5, 1 m between its cap centres).</summary>
+    public static TheoryData<Vector3, bool> CapsulesAroundASphere => new()
+    {
+        { new Vector3(2.45f, 0, 0), true },
+        { new Vector3(2.55f, 0, 0), false },
+        { new Vector3(0, 2.95f, 0), true },
+        { new Vector3(0, 3.05f, 0), false },
+        { new Vector3(0, -2.95f, 0), true },
+        { new Vector3(1.633f, 2.133f, 0.817f), true },
+        { new Vector3(1.7f, 2.2f, 0.85f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapsulesAroundASphere))]
+    public void ASphereCarriedByItsParentMeetsCapsulesWhereItIsNow(Vector3 offset, bool overlaps)
+    {
+        using var host = Host();
+        GameObject carrier = Place("Carrier", Vector3.Zero, null, 0);
+        SphereCollider sense = Sphere("Sense", new Vector3(0, 1, 0), 2f, trigger: true);
+        sense.Transform.SetParent(carrier.Transform);
+        CharacterController player = Character(new Vector3(10, 1, 0) + offset);
+        PhysicsProbe.On(player.GameObject, "P");
+        host.Step();
+        Assert.Empty(PhysicsProbe.Journal);
+
+        // Carried over to the capsule after it was placed: the volume is tested where its carrier took it.
+        carrier.Transform.Position = new Vector3(10, 0, 0);
+        host.Step();
+        Assert.Equal(overlaps ? new[] { "P.Enter(Sense)" } : Array.Empty<string>(), PhysicsProbe.Events());
+        Assert.True(Physics.CheckSphere(new Vector3(10, 1, 0), 0.1f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.False(Physics.CheckSphere(new Vector3(0, 1, 0), 0.1f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.True(Physics.Raycast(new Vector3(10, 1, -10), Vector3.UnitZ, out RaycastHit hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Same(sense, hit.Collider);
+        Assert.Equal(-2f, hit.Point.Z, 2);
+    }
+
+    [Fact]
+    public void AListenerAddedDuringAnOverlapHearsItFromTheNextStep()
+    {
+        using var host = Host();
+        Box("Volume", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true);
+        GameObject ball = Sphere("Ball", new Vector3(0, 0, 5), 0.5f).GameObject;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        host.Step(2);
+        Assert.Empty(PhysicsProbe.Journal);
+
+        PhysicsProbe.On(ball, "late");
+        host.Step();
+        Assert.Contains("late.Stay(Volume)", PhysicsProbe.Events());
+    }
+
     private static int FrameOf(string fragment)
     {
         string entry = PhysicsProbe.Journal.First(e => e.Contains(fragment));
