@@ -30,6 +30,12 @@ internal static class QuestIcons
         yield return Quest("openmartincage", Cage(), 12);
         yield return Quest("wakeupmartin", WakeFace(), 13);
         yield return Quest("fixlift", Lift(), 14);
+        yield return Quest("openletterlocker", Union(LockerDoor(new(56, 64)), Letters(new(86, 64), 0.8f)), 15);
+        yield return Quest("cleannecktag", Union(Tag(new(58, 70), 0.9f), Brush()), 16);
+        yield return Quest("openelectroniclocker", Union(LockerDoor(new(50, 64)), Keypad(new(88, 64), 0.7f)), 17);
+        yield return Quest("openprincipaloffice", Union(SlidingDoor(), Card(new(90, 82), 0.7f)), 18);
+        yield return Quest("makehammer", HammerGlyph(), 19);
+        yield return Quest("emptyletterbox", Union(LetterBoxGlyph(new(56, 66), 0.9f), Envelope(new(92, 40), 0.55f)), 20);
 
         // Item pictures for the slots that no pick-up picture covers.
         yield return Item("dogwhistle", Whistle(C));
@@ -46,6 +52,14 @@ internal static class QuestIcons
         yield return Item("clownvan", Van());
         yield return Item("pipe", Union(Capsule(new(30, 90), new(86, 38), 10), Box(new(90, 34), new(12, 12), 3)));
         yield return Item("bulbpanel", BulbPanel());
+        yield return Item("torncloth", TornCloth());
+        yield return Item("letterlocker", Union(LockerDoor(new(54, 64)), Letters(new(90, 64), 0.8f)));
+        yield return Item("necktag", Tag(C, 1.1f));
+        yield return Item("cleaningstation", Union(Brush(), Box(new(40, 92), new(12, 20), 3)));
+        yield return Item("keypad", Keypad(C, 1.2f));
+        yield return Item("punchcard", Card(C, 1.3f));
+        yield return Item("cardreader", Union(Subtract(Box(C, new(28, 40), 6), Box(new(64, 50), new(18, 3), 1)), Circle(new(54, 84), 6), Circle(new(74, 84), 6)));
+        yield return Item("letterbox", LetterBoxGlyph(C, 1.1f));
 
         yield return new SpriteJob("quests/lock", Size, Size, r => Mark(r, Padlock(C, 1f), BloodBright));
         yield return new SpriteJob("quests/video", Size, Size, r => Mark(r, Union(Box(new(54, 64), new(30, 24), 6), Polygon(new(86, 54), new(108, 40), new(108, 88), new(86, 74))), Sick));
@@ -55,6 +69,7 @@ internal static class QuestIcons
         yield return new SpriteJob("quests/locations/hq", 480, 270, r => Location(r, 1, Headquarters), Levels: 24);
         yield return new SpriteJob("quests/locations/kennel", 480, 270, r => Location(r, 2, Kennel), Levels: 24);
         yield return new SpriteJob("quests/locations/construction", 480, 270, r => Location(r, 3, Construction), Levels: 24);
+        yield return new SpriteJob("quests/locations/school", 480, 270, r => Location(r, 4, School), Levels: 24);
     }
 
     /// <summary>A quest's emblem: a soot roundel with a rusty rim and the glyph in bone.</summary>
@@ -298,5 +313,100 @@ internal static class QuestIcons
         r.Fill(Box(new(260, 116), new(10, 8)), Sick.WithAlpha(0.7f));
         r.Fill(Box(new(360, 176), new(70, 24)), dark);
         r.Fill(Box(new(200, 186), new(40, 14)), Rust);
+    }
+
+    /// <summary>A locker door: a tall frame with three vents and a handle.</summary>
+    private static Shape LockerDoor(Vector2 at)
+    {
+        Shape door = Subtract(Box(at, new(22, 44), 4), Box(at, new(16, 38), 2));
+        for (int i = 0; i < 3; i++)
+        {
+            door = Union(door, Capsule(at + new Vector2(-10, -30 + (i * 8)), at + new Vector2(10, -30 + (i * 8)), 2.5f));
+        }
+
+        return Union(door, Capsule(at + new Vector2(10, 2), at + new Vector2(10, 14), 3));
+    }
+
+    /// <summary>Two letter wheels one above the other.</summary>
+    private static Shape Letters(Vector2 at, float s)
+        => Union(Ring(at - (new Vector2(0, 16) * s), 12 * s, 4 * s), Ring(at + (new Vector2(0, 16) * s), 12 * s, 4 * s), Capsule(at - (new Vector2(0, 20) * s), at - (new Vector2(0, 12) * s), 3 * s));
+
+    /// <summary>A dog's neck tag on its ring.</summary>
+    private static Shape Tag(Vector2 at, float s)
+        => Union(Subtract(Box(at + (new Vector2(0, 8) * s), new Vector2(18, 26) * s, 9 * s), Circle(at - (new Vector2(0, 10) * s), 4 * s)), Ring(at - (new Vector2(0, 26) * s), 10 * s, 3.5f * s));
+
+    /// <summary>A wire brush lying across, its bristles down.</summary>
+    private static Shape Brush()
+    {
+        Shape brush = Union(Capsule(new(30, 40), new(98, 40), 7), Capsule(new(98, 40), new(114, 28), 5));
+        for (int i = 0; i < 7; i++)
+        {
+            brush = Union(brush, Capsule(new(36 + (i * 9), 48), new(36 + (i * 9), 60), 2));
+        }
+
+        return brush;
+    }
+
+    /// <summary>A keypad: a plate with three rows of three keys.</summary>
+    private static Shape Keypad(Vector2 at, float s)
+    {
+        Shape pad = Subtract(Box(at, new Vector2(24, 32) * s, 5 * s), Box(at, new Vector2(19, 27) * s, 3 * s));
+        for (int y = 0; y < 3; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                pad = Union(pad, Circle(at + (new Vector2((x - 1) * 12, ((y - 1) * 14) + 4) * s), 4 * s));
+            }
+        }
+
+        return pad;
+    }
+
+    /// <summary>A punch card: a card with a clipped corner and rows of holes.</summary>
+    private static Shape Card(Vector2 at, float s)
+    {
+        Shape card = Subtract(Polygon(at + (new Vector2(-30, -20) * s), at + (new Vector2(22, -20) * s), at + (new Vector2(30, -12) * s), at + (new Vector2(30, 20) * s), at + (new Vector2(-30, 20) * s)), Box(at + (new Vector2(0, -10) * s), new Vector2(22, 2) * s));
+        for (int i = 0; i < 5; i++)
+        {
+            card = Subtract(card, Box(at + (new Vector2(-20 + (i * 10), 6) * s), new Vector2(2, 4) * s));
+        }
+
+        return card;
+    }
+
+    /// <summary>A door slid half aside in its frame.</summary>
+    private static Shape SlidingDoor()
+        => Union(Subtract(Box(new(52, 64), new(30, 42), 3), Box(new(52, 64), new(24, 36), 1)), Box(new(64, 66), new(12, 34), 2), Path(4, new(30, 64), new(42, 64)));
+
+    private static Shape HammerGlyph()
+        => Union(Capsule(new(48, 106), new(76, 48), 7), Box(new(80, 40), new(26, 11), 4), Polygon(new(52, 32), new(56, 48), new(40, 44)));
+
+    /// <summary>A letter box on its post: a rounded box with a slot.</summary>
+    private static Shape LetterBoxGlyph(Vector2 at, float s)
+        => Union(Subtract(Box(at - (new Vector2(0, 8) * s), new Vector2(26, 22) * s, 8 * s), Box(at - (new Vector2(0, 14) * s), new Vector2(14, 3) * s, 1.5f * s)), Box(at + (new Vector2(0, 30) * s), new Vector2(5, 16) * s));
+
+    private static Shape Envelope(Vector2 at, float s)
+        => Union(Subtract(Box(at, new Vector2(28, 18) * s, 2 * s), Box(at, new Vector2(24, 14) * s)), Path(3 * s, at + (new Vector2(-26, -16) * s), at + (new Vector2(0, 4) * s), at + (new Vector2(26, -16) * s)));
+
+    /// <summary>The two halves of a torn shirt, a zigzag tear between them.</summary>
+    private static Shape TornCloth()
+        => Union(
+            Polygon(new(20, 34), new(60, 30), new(54, 50), new(64, 66), new(52, 82), new(60, 100), new(24, 98)),
+            Polygon(new(70, 30), new(108, 36), new(104, 100), new(68, 100), new(62, 84), new(74, 66), new(64, 50)));
+
+    private static void School(Raster r)
+    {
+        Vector4 dark = Rgb(0x0A0809);
+        r.Fill(Box(new(220, 160), new(150, 40)), dark);
+        r.Fill(Polygon(new(200, 120), new(240, 92), new(280, 120)), dark);
+        r.Fill(Box(new(240, 104), new(8, 24)), dark);
+        r.Fill(Box(new(410, 150), new(50, 50)), dark);
+        for (int i = 0; i < 6; i++)
+        {
+            r.Fill(Box(new(100 + (i * 48), 150), new(10, 9)), Sick.WithAlpha(i == 4 ? 0.9f : 0.3f));
+        }
+
+        r.Fill(Capsule(new(40, 200), new(40, 60), 3), dark);
+        r.Fill(Box(new(56, 72), new(16, 10)), Rust);
     }
 }

@@ -12,10 +12,7 @@ public static class EnvironmentScenes
     /// Environments whose levels are still to be built: the content check reports them as a known gap, not as a
     /// fault. A level's scene is added and its name taken off this list together.
     /// </summary>
-    public static readonly IReadOnlyList<string> NotBuiltYet = Array.AsReadOnly(new[]
-    {
-        "School",
-    });
+    public static readonly IReadOnlyList<string> NotBuiltYet = Array.AsReadOnly(Array.Empty<string>());
 
     /// <summary>
     /// The environment to play for a stored one: itself when its scene exists (or when no content is there to ask),

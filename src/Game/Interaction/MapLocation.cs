@@ -6,4 +6,5 @@ public enum MapLocation
     HQ = 0,
     DogKennal = 1,
     Construction = 2,
+    School = 3,
 }

@@ -56,16 +56,20 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void AnEnvironmentNotBuiltYetIsAWarningAndAMissingOrStaleOneAnError()
     {
-        (List<string> errors, List<string> warnings) = EnvironmentScenes.Check(new Scenes("HQEnv_v2", "Wraithmoor", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02"));
-        Assert.Empty(errors);
+        // Only the headquarters, the introduction and the rooms: each level still to build is a warning, a built one an error.
+        (List<string> errors, List<string> warnings) = EnvironmentScenes.Check(new Scenes("HQEnv_v2", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv"));
         Assert.Equal(EnvironmentScenes.NotBuiltYet.Count, warnings.Count);
-        Assert.Contains(warnings, w => w.StartsWith("environment 3 'School': not built yet", StringComparison.Ordinal));
+        Assert.Contains("environment 3 'School': scenes/School.yaml is missing", errors);
+        Assert.Equal(3 - EnvironmentScenes.NotBuiltYet.Count, errors.Count);
 
-        (errors, warnings) = EnvironmentScenes.Check(new Scenes("Wraithmoor", "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "wraithmoor construction site02", "School"));
+        // A level still listed as not built whose scene now exists makes the list stale.
+        var present = new List<string> { "IntroCutSceneTimeLine", "BedRoomEnv", "OfficeStoreEnv", "School", "Wraithmoor", "wraithmoor construction site02" };
+        (errors, warnings) = EnvironmentScenes.Check(new Scenes(present.ToArray()));
+        Assert.Empty(warnings);
         Assert.Equal(
-            new[] { "environment 0 'HQEnv_v2': scenes/HQEnv_v2.yaml is missing", "environment 3 'School': its scene exists now; take it off EnvironmentScenes.NotBuiltYet" },
+            new[] { "environment 0 'HQEnv_v2': scenes/HQEnv_v2.yaml is missing" }
+                .Concat(EnvironmentScenes.NotBuiltYet.Select(scene => $"environment {Constants.GameEnvironments.ToList().IndexOf(scene)} '{scene}': its scene exists now; take it off EnvironmentScenes.NotBuiltYet")),
             errors);
-        Assert.Equal(EnvironmentScenes.NotBuiltYet.Count - 1, warnings.Count);
     }
 
     [Fact]

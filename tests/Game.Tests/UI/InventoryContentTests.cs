@@ -50,7 +50,7 @@ public sealed class InventoryContentTests : IDisposable
         Assert.Equal(
             new[]
             {
-                $"content/{ScreenFile}:{LineOf(lines, "      - puzzleId: 20")}:19: InventoryMenu.puzzles: puzzleId 20 is outside 0 to 13 (one slot per quest, each used once)",
+                $"content/{ScreenFile}:{LineOf(lines, "      - puzzleId: 20")}:19: InventoryMenu.puzzles: puzzleId 20 is outside 0 to {lines.Count(l => l.StartsWith("      - puzzleId: ", StringComparison.Ordinal)) - 1} (one slot per quest, each used once)",
                 $"content/{ScreenFile}:{LineOf(lines, "      - puzzleId: 2", nth: 2)}:19: InventoryMenu.puzzles: puzzleId 2 is already used by the quest at line {LineOf(lines, "      - puzzleId: 2")} (each slot is used once)",
                 $"content/{ScreenFile}:{LineOf(lines, ExtraItem) + 4}:13: InventoryMenu.puzzles: quest 7 has 6 items; a quest has at most 4 (the stored location flags have 4 per quest)",
                 "content/items/Broken.yaml:3:16: relatedPrefab 'Test/Plain' has no InventoryItem on it or its children; taking 'Broken' from the inventory would put nothing in the hand",
@@ -67,7 +67,7 @@ public sealed class InventoryContentTests : IDisposable
         using var screen = new InventoryFixture(content: GameSetup.OpenContent(root));
         var menu = screen.Open();
 
-        Assert.Equal(new[] { 0, 1, 2, 4, 5, 7, 8, 9, 10, 11, 12, 13 }, menu.puzzleBtns.Select(b => b.index));
+        Assert.Equal(new[] { 0, 1, 2, 4, 5, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19 }, menu.puzzleBtns.Select(b => b.index));
         Assert.Equal(2, screen.Game.Log.Count(l => l.Contains("is left out", StringComparison.Ordinal)));
         Assert.Single(screen.Game.Log, l => l.Contains("has 6 items; only the first 4 are shown", StringComparison.Ordinal));
 

@@ -16,16 +16,16 @@ public sealed class InventoryScreenTests
 {
     // Quests 8 and 9 (the surveillance panel and the camera) are left out on Easy.
     [Theory]
-    [InlineData(GameDifficultyMode.Easy, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 10, 11, 12, 13 })]
-    [InlineData(GameDifficultyMode.Hard, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13 })]
+    [InlineData(GameDifficultyMode.Easy, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19 })]
+    [InlineData(GameDifficultyMode.Hard, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19 })]
     public void TheQuestListSkipsEasyQuestsButKeepsRoomForEveryQuest(GameDifficultyMode difficulty, int[] shown)
     {
         using var screen = new InventoryFixture(difficulty);
         InventoryMenu menu = screen.Open();
 
         Assert.Equal(shown, menu.puzzleBtns.Select(b => b.index));
-        Assert.Equal(14 * InventoryMenu.QuestRowHeight, menu.puzzlePlaceParent!.SizeDelta.Y);
-        Assert.Equal(14 - shown.Length, screen.Game.Log.Count(l => l.Contains("Dont Instantiate", StringComparison.Ordinal)));
+        Assert.Equal(20 * InventoryMenu.QuestRowHeight, menu.puzzlePlaceParent!.SizeDelta.Y);
+        Assert.Equal(20 - shown.Length, screen.Game.Log.Count(l => l.Contains("Dont Instantiate", StringComparison.Ordinal)));
 
         // Buttons stack without gaps where quests were left out.
         float top = ((RectTransform)menu.puzzleBtns[0].Transform).AnchoredPosition.Y;

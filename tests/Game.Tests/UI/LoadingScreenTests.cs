@@ -12,7 +12,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     public LoadingScreenTests()
     {
-        var content = new SceneAliasContent(GameFixture.ShippedContent, new() { ["HQEnv_v2"] = "TestRoom" });
+        var content = new SceneAliasContent(GameFixture.ShippedContent, new() { ["HQEnv_v2"] = "TestRoom" }, "School");
         game = new GameFixture(content: content);
     }
 
@@ -105,7 +105,7 @@ public sealed class LoadingScreenTests : IDisposable
     [Fact]
     public void An_environment_that_cannot_load_leaves_no_covering_screen_and_returns_to_the_menu()
     {
-        // Environment 3 has no scene in this content.
+        // Environment 3 has no scene in this content (the school is left out of it).
         RequestEnvironment(3);
         Assert.True(game.Host.RunUntil(() => Loading is null, 30));
         game.Host.Step(2);

@@ -147,6 +147,9 @@ public sealed class MapMenuTests
             }
         }
 
+        // The school is built: it can be ridden to.
+        Assert.True(map.CanRideTo(3));
+
         Assert.False(here.Transform.Find("NotYet")!.GameObject.ActiveInHierarchy);
         map.OnClickClose();
         game.Host.Step();

@@ -23,7 +23,7 @@ public sealed class MenuScreenTests : IDisposable
             ["HQEnv_v2"] = "TestRoom",
             ["IntroCutSceneTimeLine"] = "TestRoom",
             ["wraithmoor construction site02"] = "TestRoom",
-        });
+        }, "School");
         game = new GameFixture(content: content);
         LoadingMenuEventListener.isFadeLoading = true;
         GameOverEventListener.isGameFinished = false;

@@ -29,7 +29,7 @@ public sealed class QuestPlaceTests
         Assert.Equal(menu.puzzleBtns.Take(firstElsewhere).Select(b => b.index).Order(), menu.puzzleBtns.Take(firstElsewhere).Select(b => b.index));
         Assert.Equal(menu.puzzleBtns.Skip(firstElsewhere).Select(b => b.index).Order(), menu.puzzleBtns.Skip(firstElsewhere).Select(b => b.index));
         Assert.All(menu.puzzleBtns, b => Assert.Equal(QuestPlaces.NameOf(b.Data!.place), b.puzzlePlace!.Value));
-        Assert.Equal(new[] { "Headquarters", "Wraithmoor kennel", "Construction site" }, menu.puzzleBtns.Select(b => b.puzzlePlace!.Value).Distinct());
+        Assert.Equal(new[] { "Headquarters", "Wraithmoor kennel", "Construction site", "School" }, menu.puzzleBtns.Select(b => b.puzzlePlace!.Value).Distinct());
 
         // The top of the list is the quest selected.
         Assert.True(menu.puzzleBtns[0].selectedBg!.ActiveSelf);

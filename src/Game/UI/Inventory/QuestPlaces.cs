@@ -13,6 +13,7 @@ public static class QuestPlaces
         MapLocation.HQ => "Headquarters",
         MapLocation.DogKennal => "Wraithmoor kennel",
         MapLocation.Construction => "Construction site",
+        MapLocation.School => "School",
         _ => "",
     };
 
@@ -37,6 +38,7 @@ public static class QuestPlaces
         0 => MapLocation.HQ,
         1 => MapLocation.DogKennal,
         2 => MapLocation.Construction,
+        3 => MapLocation.School,
         _ => null,
     };
 }
