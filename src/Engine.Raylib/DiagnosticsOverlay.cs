@@ -3,6 +3,7 @@ using System.Text.Unicode;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -11,7 +12,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Frame rate, frame time with a graph of the last two seconds, draw calls, the world's component count and the program's
 /// report fields, on a see-through panel at the left edge (at <see cref="TopFraction"/> of the height: the game keeps it
-/// clear of its HUD). The "Diagnostics" button (F3) shows and hides it; it belongs last in the layer list.
+/// clear of its HUD, drawn at no more than its laid-out size while the panel is up). The "Diagnostics" button (F3) shows
+/// and hides it; it belongs last in the layer list.
 /// </summary>
 public sealed class DiagnosticsOverlay : IDrawLayer
 {
@@ -72,6 +74,9 @@ public sealed class DiagnosticsOverlay : IDrawLayer
             Visible = !Visible;
             nextReportRefresh = 0;
         }
+
+        // The panel's place keeps clear of the HUD as laid out; a HUD grown by the UI scale waits while it is up.
+        UiSystem.For(world).HoldLayoutSize = Visible;
 
         if (!Visible)
         {

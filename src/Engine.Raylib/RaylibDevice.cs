@@ -50,6 +50,20 @@ public sealed class RaylibDevice : IDevice
 
     public string AppVersion { get; }
 
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            if (!WindowOpen)
+            {
+                return (0, 0);
+            }
+
+            int monitor = RaylibApi.GetCurrentMonitor();
+            return (RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
+        }
+    }
+
     public void HapticPulse()
     {
         HapticPulses++;

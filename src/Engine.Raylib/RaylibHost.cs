@@ -23,6 +23,7 @@ public sealed class RaylibHost : GameHost
     private bool[] layerFailed = Array.Empty<bool>();
     private readonly WindowOptions options;
     private WindowModeToggle? windowMode;
+    private (int Width, int Height) appliedSize;
     private bool ran;
 
     /// <summary>Puts the world together (see <see cref="GameHost"/>) over the window's keyboard, mouse and gamepad; the window opens in <see cref="Run"/>.</summary>
@@ -172,6 +173,13 @@ public sealed class RaylibHost : GameHost
             Devices.IgnoreNextDeltas();
         }
 
+        // Only a size the settings changed: one the player dragged the window to stays until it is saved at exit.
+        if ((settings.Width, settings.Height) != appliedSize)
+        {
+            appliedSize = (settings.Width, settings.Height);
+            windowMode.Resize(settings.Width, settings.Height);
+        }
+
         ApplyPacing(settings.VSync, settings.FrameCap);
     }
 
@@ -241,6 +249,7 @@ public sealed class RaylibHost : GameHost
         RaylibApi.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         RaylibApi.SetTargetFPS(FramesPerSecond(options.FrameCap));
         windowMode = new WindowModeToggle(options.Width, options.Height);
+        appliedSize = (options.Width, options.Height);
         if (options.Fullscreen)
         {
             windowMode.Toggle();

@@ -23,6 +23,17 @@ internal sealed class WindowModeToggle
 
     public int WindowedHeight => IsFullscreen ? windowedHeight : RaylibApi.GetScreenHeight();
 
+    /// <summary>The windowed size: at once when windowed, on the way back from full screen otherwise.</summary>
+    public void Resize(int width, int height)
+    {
+        windowedWidth = width;
+        windowedHeight = height;
+        if (!IsFullscreen)
+        {
+            RaylibApi.SetWindowSize(width, height);
+        }
+    }
+
     public void Toggle()
     {
         if (IsFullscreen)

@@ -30,6 +30,10 @@ public sealed partial class DesktopSettings
     public const float MaxRenderScale = 1f;
     public const float MinFieldOfView = 50f;
     public const float MaxFieldOfView = 100f;
+    public const float MinUiScale = 0.75f;
+    public const float MaxUiScale = 1.5f;
+    public const float MinCaptionSize = 0.75f;
+    public const float MaxCaptionSize = 2f;
 
     /// <summary>Pixels of mouse motion to one look unit at sensitivity 1.</summary>
     public const float BaseMouseAxisScale = 0.1f;
@@ -67,6 +71,12 @@ public sealed partial class DesktopSettings
     /// <summary>Vertical angle of the player's view, in degrees.</summary>
     public float FieldOfView { get; set; } = 65f;
 
+    /// <summary>How much larger than their layout the screens and the HUD are drawn (1: as laid out).</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>The captions' text size against their normal size.</summary>
+    public float CaptionSize { get; set; } = 1f;
+
     /// <summary>Action name → keys. An axis holds two keys, negative then positive; a button any number (none unbinds it).</summary>
     public IReadOnlyDictionary<string, Key[]> KeyBindings => keyBindings;
 
@@ -77,6 +87,10 @@ public sealed partial class DesktopSettings
         foreach (ButtonBinding button in bindings.Buttons)
         {
             settings.keyBindings[button.Name] = (Key[])button.Keys.Clone();
+            if (button.Pads.Length > 0)
+            {
+                settings.padBindings[button.Name] = (GamepadButton[])button.Pads.Clone();
+            }
         }
 
         foreach (AxisBinding axis in bindings.Axes)
@@ -101,6 +115,8 @@ public sealed partial class DesktopSettings
         InvertY = defaults.InvertY;
         FieldOfView = defaults.FieldOfView;
         Captions = defaults.Captions;
+        UiScale = defaults.UiScale;
+        CaptionSize = defaults.CaptionSize;
     }
 
     /// <summary>Rebinds one action; false (and no change) when it is not in the table or the keys do not fit it.</summary>
@@ -125,6 +141,14 @@ public sealed partial class DesktopSettings
 
     public void ApplyTo(InputBindings bindings)
     {
+        foreach ((string action, GamepadButton[] pads) in padBindings)
+        {
+            if (bindings.Button(action) is { } button)
+            {
+                button.Pads = (GamepadButton[])pads.Clone();
+            }
+        }
+
         foreach ((string action, Key[] keys) in keyBindings)
         {
             if (bindings.Button(action) is { } button)
@@ -158,7 +182,10 @@ public sealed partial class DesktopSettings
         new("invertY", null, s => s.InvertY, (s, r, n, v) => s.InvertY = r.Bool(n, v, s.InvertY)),
         new("fieldOfView", Between(MinFieldOfView, MaxFieldOfView), s => Math.Round(s.FieldOfView, 1), (s, r, n, v) => s.FieldOfView = r.Float(n, v, MinFieldOfView, MaxFieldOfView, s.FieldOfView)),
         new("captions", null, s => s.Captions, (s, r, n, v) => s.Captions = r.Bool(n, v, s.Captions)),
+        new("uiScale", Between(MinUiScale, MaxUiScale), s => Math.Round(s.UiScale, 3), (s, r, n, v) => s.UiScale = r.Float(n, v, MinUiScale, MaxUiScale, s.UiScale)),
+        new("captionSize", Between(MinCaptionSize, MaxCaptionSize), s => Math.Round(s.CaptionSize, 3), (s, r, n, v) => s.CaptionSize = r.Float(n, v, MinCaptionSize, MaxCaptionSize, s.CaptionSize)),
         new("keyBindings", null, s => s.BindingsNode(), (s, r, _, v) => s.ReadBindings(v, r)),
+        new("padBindings", null, s => s.PadBindingsNode(), (s, r, _, v) => s.ReadPadBindings(v, r)),
     };
 
     private static string Between(float min, float max) => $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";

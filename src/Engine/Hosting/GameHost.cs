@@ -72,9 +72,11 @@ public abstract class GameHost : IDisposable
         SettingsFile = file;
         World.Services.Set(file);
         file.Settings.ApplyTo(Input);
+        UiSystem.For(World).Scale = file.Settings.UiScale;
         file.Changed += settings =>
         {
             settings.ApplyTo(Input);
+            UiSystem.For(World).Scale = settings.UiScale;
             OnSettingsChanged(settings);
         };
     }

@@ -21,6 +21,9 @@ public interface IDevice
     bool QuitRequested { get; }
 
     void RequestQuit();
+
+    /// <summary>The size in pixels of the monitor the window is on; (0, 0) where it is not known.</summary>
+    (int Width, int Height) MonitorSize => (0, 0);
 }
 
 /// <summary>The headless host's device: it records what was asked and opens nothing.</summary>
@@ -35,6 +38,9 @@ public sealed class HeadlessDevice : IDevice
     public string AppVersion { get; set; } = "0.1.0";
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>A 1920×1080 monitor, unless a test says otherwise.</summary>
+    public (int Width, int Height) MonitorSize { get; set; } = (1920, 1080);
 
     public void HapticPulse() => HapticPulses++;
 

@@ -14,6 +14,8 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => System.GetKeyUp(key);
 
+    public static bool GetGamepadButtonDown(GamepadButton button) => System.GetGamepadButtonDown(button);
+
     public static bool GetButton(string name) => System.GetButton(name);
 
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);

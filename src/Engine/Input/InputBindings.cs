@@ -15,7 +15,7 @@ public sealed class ButtonBinding
 
     public Key[] Keys { get; set; }
 
-    public GamepadButton[] Pads { get; }
+    public GamepadButton[] Pads { get; set; }
 
     public string Description { get; }
 }

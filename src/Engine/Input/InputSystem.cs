@@ -53,6 +53,9 @@ public sealed class InputSystem
 
     public bool GamepadConnected => current.GamepadConnected;
 
+    /// <summary>The gamepad is what the player used last (a button or a stick), rather than the keyboard or the mouse.</summary>
+    public bool PadInUse { get; private set; }
+
     public int FrameNumber => frameNumber;
 
     /// <summary>Reads the devices for a new frame; the host calls this before the world's tick.</summary>
@@ -64,8 +67,33 @@ public sealed class InputSystem
         polled.ScreenSize = current.ScreenSize;
         Source.Poll(polled, frameNumber);
         current.CopyFrom(polled);
+        UpdateDeviceInUse();
         UpdateTouches();
         frameNumber++;
+    }
+
+    private void UpdateDeviceInUse()
+    {
+        if (!current.GamepadConnected)
+        {
+            PadInUse = false;
+            return;
+        }
+
+        bool stickMoved = false;
+        foreach (float axis in current.GamepadAxes)
+        {
+            stickMoved |= MathF.Abs(axis) > 0.5f;
+        }
+
+        if (stickMoved || Array.IndexOf(current.GamepadButtonsDown, true) >= 0)
+        {
+            PadInUse = true;
+        }
+        else if (Array.IndexOf(current.KeysDown, true) >= 0 || Array.IndexOf(current.MouseButtonsDown, true) >= 0 || current.MouseDelta != Vector2.Zero)
+        {
+            PadInUse = false;
+        }
     }
 
     public bool GetKey(Key key) => current.KeysDown[(int)key];

@@ -46,6 +46,52 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The player's UI scale: screen canvases are drawn this much larger (or smaller) than their layout. Growing stops where a
+    /// canvas would no longer hold the panels laid out around its centre, so a full-screen menu always fits the window.
+    /// </summary>
+    public float Scale
+    {
+        get => scale;
+        set
+        {
+            float clamped = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+            if (clamped != scale)
+            {
+                scale = clamped;
+                dirty = true;
+            }
+        }
+    }
+
+    public const float MinScale = 0.25f;
+    public const float MaxScale = 4f;
+
+    private float scale = 1f;
+
+    /// <summary>
+    /// While set, screen canvases grow no larger than laid out (a smaller UI scale still applies): an overlay placed
+    /// against the layout as designed (the diagnostics panel) is up.
+    /// </summary>
+    public bool HoldLayoutSize
+    {
+        get => holdLayoutSize;
+        set
+        {
+            if (value != holdLayoutSize)
+            {
+                holdLayoutSize = value;
+                dirty = true;
+            }
+        }
+    }
+
+    private bool holdLayoutSize;
+
+    /// <summary>The UI scale canvases take now: the player's, held at 1 while <see cref="HoldLayoutSize"/> (1 where there is no UI yet).</summary>
+    public static float ScaleOf(World? world)
+        => world?.Services.Get<UiSystem>() is { } ui ? (ui.holdLayoutSize ? MathF.Min(ui.scale, 1f) : ui.scale) : 1f;
+
     /// <summary>The live canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 

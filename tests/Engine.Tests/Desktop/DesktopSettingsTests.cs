@@ -28,6 +28,9 @@ public class DesktopSettingsTests
         s.RenderScale = 0.75f;
         s.FieldOfView = 82f;
         s.Captions = false;
+        s.UiScale = 1.25f;
+        s.CaptionSize = 1.75f;
+        Assert.True(s.RebindPad("Interact", GamepadButton.LeftShoulder).Done);
         Assert.True(s.TrySetKeys("Interact", [Key.G, Key.Enter]));
         Assert.True(s.TrySetKeys("Vertical", [Key.K, Key.I]));
         Assert.True(s.TrySetKeys("Jump", []));
@@ -53,7 +56,9 @@ public class DesktopSettingsTests
         Assert.Equal([Key.G, Key.Enter], input.Bindings.Button("Interact")!.Keys);
         Assert.Empty(input.Bindings.Button("Jump")!.Keys);
         Assert.Equal((Key.K, Key.I), (input.Bindings.Axis("Vertical")!.Negative, input.Bindings.Axis("Vertical")!.Positive));
+        Assert.Equal([GamepadButton.LeftShoulder], input.Bindings.Button("Interact")!.Pads);
         Assert.Equal([Key.Escape], input.Bindings.Button("Back")!.Keys); // untouched actions keep their defaults
+        Assert.Equal([GamepadButton.A], input.Bindings.Button("Jump")!.Pads);
         Assert.Equal(DesktopSettings.BaseMouseAxisScale * 2.5f, input.MouseAxisScale, 5);
         Assert.True(input.InvertMouseY);
     }
@@ -130,6 +135,17 @@ public class DesktopSettingsTests
         { "\"captions\": \"on\"", "captions" },
         { "\"fieldOfView\": 120", "fieldOfView" },
         { "\"fieldOfView\": \"wide\"", "fieldOfView" },
+        { "\"uiScale\": 0.5", "uiScale" },
+        { "\"uiScale\": 3", "uiScale" },
+        { "\"uiScale\": \"big\"", "uiScale" },
+        { "\"captionSize\": 0", "captionSize" },
+        { "\"captionSize\": 2.5", "captionSize" },
+        { "\"padBindings\": [\"A\"]", "padBindings" },
+        { "\"padBindings\": { \"Dance\": [\"A\"] }", "padBindings.Dance" },
+        { "\"padBindings\": { \"Fullscreen\": [\"A\"] }", "padBindings.Fullscreen" },
+        { "\"padBindings\": { \"Jump\": [\"Z\"] }", "padBindings.Jump" },
+        { "\"padBindings\": { \"Jump\": [\"Count\"] }", "padBindings.Jump" },
+        { "\"padBindings\": { \"Jump\": \"A\" }", "padBindings.Jump" },
         { "\"keyBindings\": [\"E\"]", "keyBindings" },
         { "\"keyBindings\": { \"Dance\": [\"E\"] }", "keyBindings.Dance" },
         { "\"keyBindings\": { \"Interact\": [\"Hyper\"] }", "keyBindings.Interact" },

@@ -47,4 +47,55 @@ public class RebindingTests
         var again = DesktopSettings.FromJson(settings.ToJson(), TestGame.Bindings(), w => Assert.Fail(w));
         Assert.Equal(settings.ToJson(), again.ToJson());
     }
+
+    public static TheoryData<string, GamepadButton, bool, string?, string> PadCases => new()
+    {
+        // action, button, done, the other action, the pad buttons after (action=buttons;...)
+        { "Interact", GamepadButton.LeftShoulder, true, null, "Interact=LeftShoulder;Jump=A" },
+        { "Interact", GamepadButton.A, true, "Jump", "Interact=A;Jump=X;Submit=A" },
+        { "Jump", GamepadButton.A, true, null, "Jump=A;Interact=X" },
+        { "Jump", GamepadButton.B, false, "Back", "Jump=A;Back=B" },
+        { "Back", GamepadButton.Y, false, null, "Back=B" },
+        { "Submit", GamepadButton.Y, false, null, "Submit=A" },
+        { "Dance", GamepadButton.Y, false, null, "Jump=A" },
+        { "Jump", GamepadButton.Count, false, null, "Jump=A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadCases))]
+    public void A_pad_button_taken_from_another_play_action_swaps_and_backs_button_is_refused(string action, GamepadButton pad, bool done, string? other, string after)
+    {
+        var settings = DesktopSettings.CreateDefault(TestGame.Bindings());
+
+        RebindResult result = settings.RebindPad(action, pad);
+
+        Assert.Equal(done, result.Done);
+        Assert.Equal(other, result.Other);
+        foreach (string entry in after.Split(';'))
+        {
+            string[] parts = entry.Split('=');
+            Assert.Equal(parts[1], string.Join(" ", settings.PadBindings[parts[0]]));
+        }
+
+        if (other is not null)
+        {
+            Assert.Contains(other, result.Message);
+        }
+
+        var again = DesktopSettings.FromJson(settings.ToJson(), TestGame.Bindings(), w => Assert.Fail(w));
+        Assert.Equal(settings.ToJson(), again.ToJson());
+    }
+
+    [Fact]
+    public void A_play_action_without_a_pad_button_takes_one_from_another_which_is_left_without()
+    {
+        var settings = DesktopSettings.FromJson("{ \"padBindings\": { \"Interact\": [] } }", TestGame.Bindings(), w => Assert.Fail(w));
+
+        RebindResult result = settings.RebindPad("Interact", GamepadButton.A);
+
+        Assert.True(result.Done);
+        Assert.Equal("Jump", result.Other);
+        Assert.Equal([GamepadButton.A], settings.PadBindings["Interact"]);
+        Assert.Empty(settings.PadBindings["Jump"]);
+    }
 }

@@ -147,4 +147,50 @@ public sealed class RectLayoutTests : IDisposable
             && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
             $"expected {expected}, got {actual}");
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 1f)]            // as laid out
+    [InlineData(0.75f, 0f, 0.75f)]      // smaller: everything shrinks towards its anchors
+    [InlineData(1.5f, 0f, 1.5f)]        // a HUD's corner buttons grow the whole way
+    [InlineData(1.5f, 1600f, 1.2f)]     // a 1600-unit panel at the centre stops the growth where it fills the 1920 window
+    [InlineData(1.5f, -1f, 1.35f)]      // a button pinned to the top right stops the growth before it meets the corner one
+    public void The_ui_scale_grows_a_canvas_only_as_far_as_its_layout_holds(float uiScale, float panelWidth, float expected)
+    {
+        UiSystem.For(world).FallbackScreenSize = new Vector2(1920, 1080);
+        Canvas canvas = UiObjects.Create<Canvas>("Canvas");
+        GameObject corner = UiObjects.Create("Corner", canvas.Transform);
+        UiFixture.Place(corner.Rect(), new(1, 0), new(1, 0), new(1, 0), new(-20, 20), new(200, 200));
+        corner.AddComponent<Button>();
+        if (panelWidth > 0f)
+        {
+            GameObject panel = UiObjects.Create("Panel", canvas.Transform);
+            UiFixture.Place(panel.Rect(), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(panelWidth, 300));
+        }
+        else if (panelWidth < 0f)
+        {
+            // Inside a group that fills the canvas, as the HUD's buttons are: 360 units above the corner button.
+            GameObject group = UiObjects.Create("Controls", canvas.Transform);
+            UiFixture.Place(group.Rect(), Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            GameObject top = UiObjects.Create("Top", group.Transform);
+            UiFixture.Place(top.Rect(), new(1, 1), new(1, 1), new(1, 0), new(-20, -580), new(200, 200));
+            top.AddComponent<Button>();
+
+            // A message passing over the buttons limits nothing: only controls keep apart.
+            GameObject message = UiObjects.Create("Message", canvas.Transform);
+            UiFixture.Place(message.Rect(), new(1, 0), new(1, 0), new(1, 0), new(0, 300), new(600, 60));
+        }
+
+        corner.Rect().EnsureLayout();
+        Assert.Equal(1f, canvas.ScaleFactor, 3);
+        UiSystem.For(world).Scale = uiScale;
+        corner.Rect().EnsureLayout();
+
+        Assert.InRange(canvas.ScaleFactor, expected - 0.011f, expected + 0.001f);
+        expected = canvas.ScaleFactor;
+        Assert.Equal(1920f / expected, canvas.CanvasSize.X, 1);
+
+        // The corner button stays in its corner at every scale: its right edge 20 units in, in window pixels 20 × scale.
+        Vector2 bottomRight = corner.Rect().LocalPointToScreen(new Vector2(corner.Rect().Rect.XMax, corner.Rect().Rect.Y));
+        Assert.Equal(1920f - (20f * expected), bottomRight.X, 1);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.UI;
 using FindingMartin.Audio;
 using FindingMartin.Tests.Core;
 using FindingMartin.UI.Hud;
@@ -68,6 +69,29 @@ public sealed class CaptionTests
         game.Wait(CaptionFeed.ShowSeconds + 0.2f);
         Assert.Empty(feed.Shown);
         Assert.Equal("", feed.lines[0].Value);
+    }
+
+    [Fact]
+    public void The_caption_size_setting_grows_the_lines_and_their_gaps_from_the_lowest()
+    {
+        using var folder = new TempFolder();
+        using var game = new HudFixture(settingsFolder: folder.Path);
+        CaptionFeed feed = game.Hud.GameObject.GetComponentInChildren<CaptionFeed>()!;
+        RectTransform low = (RectTransform)feed.lines[0].Transform;
+        RectTransform high = (RectTransform)feed.lines[2].Transform;
+        (float font, float bottom, float gap, float height) = (feed.lines[0].FontSize, low.AnchoredPosition.Y, high.AnchoredPosition.Y - low.AnchoredPosition.Y, low.SizeDelta.Y);
+
+        game.Host.SettingsFile!.Change(s => s.CaptionSize = 1.75f);
+        game.Host.Step();
+        Assert.Equal(font * 1.75f, feed.lines[2].FontSize, 2);
+        Assert.Equal(bottom, low.AnchoredPosition.Y, 2);
+        Assert.Equal(gap * 1.75f, high.AnchoredPosition.Y - low.AnchoredPosition.Y, 2);
+        Assert.Equal(height * 1.75f, low.SizeDelta.Y, 2);
+
+        game.Host.SettingsFile.Change(s => s.CaptionSize = 1f);
+        game.Host.Step();
+        Assert.Equal(font, feed.lines[2].FontSize, 2);
+        Assert.Equal(gap, high.AnchoredPosition.Y - low.AnchoredPosition.Y, 2);
     }
 
     [Fact]

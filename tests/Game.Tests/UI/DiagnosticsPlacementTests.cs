@@ -10,12 +10,19 @@ public sealed class DiagnosticsPlacementTests
     private const int ReportLines = 4;
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    public void The_diagnostics_overlay_covers_nothing_of_the_hud(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2560, 1440, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(2560, 1440, 1.5f)]
+    public void The_diagnostics_overlay_covers_nothing_of_the_hud(int width, int height, float uiScale)
     {
         using var game = new HudFixture();
+        // As the window's overlay does while it is shown: a grown HUD waits at its laid-out size, a smaller one stays smaller.
+        UiSystem.For(game.Host.World).Scale = uiScale;
+        UiSystem.For(game.Host.World).HoldLayoutSize = true;
+        game.Host.Step();
         DiagnosticsLayout panel = DiagnosticsLayout.For(width, height, ReportLines, HudLayout.DiagnosticsTop);
         var overlay = new UiRect(panel.X, panel.Y, panel.Width, panel.Height);
 

@@ -7,6 +7,7 @@ using Engine.UI;
 using FindingMartin.Audio;
 using FindingMartin.Core;
 using FindingMartin.Tests.Core;
+using FindingMartin.UI.Hud;
 using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.UI;
@@ -132,6 +133,92 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_choice_rows_step_the_ui_scale_the_window_size_from_the_monitor_and_the_caption_size()
+    {
+        using var folder = new TempFolder();
+        using var menu = new MenuFixture(folder.Path);
+        ((HeadlessDevice)menu.Host.Device).MonitorSize = (1366, 768);
+        menu.Click(MainMenuButton("SettingsButton"));
+        Canvas screen = Control(GameState.LEVELSETTINGS, "Desktop").GetComponentInParent<Canvas>()!;
+        float laidOut = screen.ScaleFactor;
+
+        menu.Click(Control(GameState.LEVELSETTINGS, "Desktop/UiScale/Choice"));
+        Assert.Equal(1.1, OnDisk(folder)["uiScale"]!.GetValue<double>(), 3);
+        Assert.Equal(1.1f, UiSystem.For(menu.Host.World).Scale, 3);
+        Assert.Equal("110%", ValueText(GameState.LEVELSETTINGS, "Desktop/UiScale/Choice/Label"));
+
+        // The screen's panel fills most of the window already: it grows only until it meets the window's edge.
+        Assert.InRange(screen.ScaleFactor, laidOut * 1.02f, laidOut * 1.1f);
+        var panel = ((RectTransform)Control(GameState.LEVELSETTINGS, "Panel").Transform).ScreenBounds;
+        Assert.True(panel.X >= -1 && panel.XMax <= 1921 && panel.Y >= -1 && panel.YMax <= 1081, $"the panel {panel} stays on the screen");
+
+        // Window sizes are those that fit the monitor (1280 x 800 does not), round to the smallest after the largest.
+        Assert.Equal("1280 x 720", ValueText(GameState.LEVELSETTINGS, "Desktop/WindowSize/Choice/Label"));
+        menu.Click(Control(GameState.LEVELSETTINGS, "Desktop/WindowSize/Choice"));
+        Assert.Equal((1366, 768), (OnDisk(folder)["width"]!.GetValue<int>(), OnDisk(folder)["height"]!.GetValue<int>()));
+        Assert.Equal("1366 x 768", ValueText(GameState.LEVELSETTINGS, "Desktop/WindowSize/Choice/Label"));
+        menu.Click(Control(GameState.LEVELSETTINGS, "Desktop/WindowSize/Choice"));
+        Assert.Equal((800, 600), (OnDisk(folder)["width"]!.GetValue<int>(), OnDisk(folder)["height"]!.GetValue<int>()));
+
+        menu.Click(Control(GameState.LEVELSETTINGS, "Desktop/CaptionSize/Choice"));
+        Assert.Equal(1.35, OnDisk(folder)["captionSize"]!.GetValue<double>(), 3);
+        Assert.Equal("Large", ValueText(GameState.LEVELSETTINGS, "Desktop/CaptionSize/Choice/Label"));
+
+        // Reset brings the scales back; the window keeps its size.
+        menu.Click(Control(GameState.LEVELSETTINGS, "ResetButton"));
+        Assert.Equal(1, OnDisk(folder)["uiScale"]!.GetValue<double>());
+        Assert.Equal(1, OnDisk(folder)["captionSize"]!.GetValue<double>());
+        Assert.Equal(laidOut, screen.ScaleFactor, 3);
+        Assert.Equal(800, OnDisk(folder)["width"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void The_controls_page_binds_the_next_pad_button_swaps_a_taken_one_refuses_back_and_the_hud_shows_the_pad()
+    {
+        using var folder = new TempFolder();
+        using var game = new HudFixture(settingsFolder: folder.Path);
+        game.Press(Key.P);
+        game.Click(Control(GameState.PAUSED, "SettingsButton"));
+        game.Click(Control(GameState.LEVELSETTINGS, "Desktop/ControlsButton"));
+        ControlsPanel page = Control(GameState.LEVELSETTINGS, "Controls").GetComponent<ControlsPanel>()!;
+        GameObject usePad = page.RowOf("Interact")!.Transform.Find("Pad")!.GameObject;
+        GameObject jumpPad = page.RowOf("Jump")!.Transform.Find("Pad")!.GameObject;
+        Assert.False(page.RowOf("Vertical")!.Transform.Find("Pad")!.GameObject.ActiveSelf); // the stick moves; no button to bind
+        Assert.False(page.RowOf("Submit")!.Transform.Find("Pad")!.GameObject.ActiveSelf);
+
+        // A is the jump's: the two trade, and the page says so.
+        game.Click(usePad);
+        Assert.Equal(("Interact", ControlsPanel.PadSlot), page.Waiting);
+        PressPad(game, GamepadButton.A);
+        Assert.Null(page.Waiting);
+        Assert.Equal(["A"], Pads(folder, "Interact"));
+        Assert.Equal(["X"], Pads(folder, "Jump"));
+        Assert.Equal([GamepadButton.A], game.Host.Input.Bindings.Button("Interact")!.Pads);
+        Assert.Contains("Jump", page.StatusText);
+        Assert.Equal("A", usePad.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("X", jumpPad.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+
+        // B is Back, which pauses in play: refused, nothing moves.
+        game.Click(jumpPad);
+        PressPad(game, GamepadButton.B);
+        Assert.Equal(["X"], Pads(folder, "Jump"));
+        Assert.Contains("Back", page.StatusText);
+        Assert.Equal(GameState.LEVELSETTINGS, game.State);
+
+        game.Press(Key.Escape);
+        game.Press(Key.Escape);
+        game.Press(Key.Escape);
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+
+        // The HUD's use button shows the pad's A once the pad is what the player uses, and E again after a key.
+        HudKeyHint useHint = game.Hud.GetComponentsInChildren<HudKeyHint>(true).First(h => h.binding == "Interact");
+        PressPad(game, GamepadButton.LeftShoulder);
+        Assert.Equal("A", useHint.label!.Value);
+        game.Press(Key.W);
+        Assert.Equal("E", useHint.label!.Value);
+    }
+
+    [Fact]
     public void Without_a_settings_file_only_the_volumes_are_offered()
     {
         using var menu = new MenuFixture(settingsFolder: null);
@@ -158,6 +245,17 @@ public sealed class SettingsScreenTests
         Transform menu = World.Current.FindAnyOfType<MainmenuEventListener>()!.Transform;
         return Named(menu.Root, name) ?? throw new InvalidOperationException($"No {name} on the main menu.");
     }
+
+    private static void PressPad(HudFixture game, GamepadButton pad)
+    {
+        game.Host.Inject(ScriptEventKind.PadDown, (int)pad);
+        game.Host.Step();
+        game.Host.Inject(ScriptEventKind.PadUp, (int)pad);
+        game.Host.Step(2);
+    }
+
+    private static string[] Pads(TempFolder folder, string action)
+        => OnDisk(folder)["padBindings"]![action]!.AsArray().Select(k => k!.GetValue<string>()).ToArray();
 
     private static string[] Keys(TempFolder folder, string action)
         => OnDisk(folder)["keyBindings"]![action]!.AsArray().Select(k => k!.GetValue<string>()).ToArray();

@@ -28,6 +28,10 @@ public class CaptionFeed : Component
     public Text[] lines = Array.Empty<Text>();
 
     private readonly List<Caption> shown = new();
+
+    // Each line's size and place as laid out, so the player's caption size scales from them.
+    private (float FontSize, Vector2 Size, float Y)[] laidOut = Array.Empty<(float, Vector2, float)>();
+    private float appliedSize = 1f;
     private CaptionTable table = CaptionTable.Empty;
     private AudioMixer? mixer;
 
@@ -76,6 +80,36 @@ public class CaptionFeed : Component
 
         mixer = AudioMixer.Of(World.Current);
         mixer.Started += OnSound;
+        if (laidOut.Length != lines.Length)
+        {
+            laidOut = lines.Select(l => l is { IsDestroyed: false, Transform: RectTransform rect }
+                ? (l.FontSize, rect.SizeDelta, rect.AnchoredPosition.Y)
+                : (0f, Vector2.Zero, 0f)).ToArray();
+            appliedSize = 1f;
+        }
+    }
+
+    /// <summary>The captions' text size in force: the player's setting, normal without a settings file.</summary>
+    public static float SizeSetting()
+        => World.Current.Services.Get<Engine.Hosting.DesktopSettingsFile>()?.Settings.CaptionSize ?? 1f;
+
+    /// <summary>Lines grow with the text, and stack from the lowest line's place with gaps grown alike.</summary>
+    private void ApplySize(float size)
+    {
+        appliedSize = size;
+        float bottom = laidOut.Length > 0 ? laidOut[0].Y : 0f;
+        for (int i = 0; i < lines.Length && i < laidOut.Length; i++)
+        {
+            if (lines[i] is not { IsDestroyed: false } line || line.Transform is not RectTransform rect || laidOut[i].FontSize <= 0f)
+            {
+                continue;
+            }
+
+            (float fontSize, Vector2 box, float y) = laidOut[i];
+            line.FontSize = fontSize * size;
+            rect.SizeDelta = new Vector2(box.X * MathF.Max(1f, size), box.Y * size);
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = bottom + ((y - bottom) * size) };
+        }
     }
 
     protected override void OnDisable()
@@ -89,6 +123,12 @@ public class CaptionFeed : Component
 
     protected override void Update()
     {
+        float size = SizeSetting();
+        if (size != appliedSize)
+        {
+            ApplySize(size);
+        }
+
         // Unscaled: captions still leave while the game is paused.
         for (int i = shown.Count - 1; i >= 0; i--)
         {

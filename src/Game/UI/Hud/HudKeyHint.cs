@@ -4,7 +4,10 @@ using Engine.UI;
 
 namespace FindingMartin.UI.Hud;
 
-/// <summary>The small key letter on a HUD button: the first key bound to its action, read from the bindings in force (the settings file may change them).</summary>
+/// <summary>
+/// The small key letter on a HUD button: the first key bound to its action, or its first gamepad button while the
+/// player is using the gamepad, read from the bindings in force (the settings screen may change them at any time).
+/// </summary>
 public class HudKeyHint : Component
 {
     /// <summary>The bound button's name ("Interact", "Drop"…).</summary>
@@ -13,22 +16,50 @@ public class HudKeyHint : Component
     /// <summary>The text to write; the one on this object when unset.</summary>
     public Text? label;
 
+    private InputSystem? input;
+
     protected override void Start()
     {
         label ??= GetComponent<Text>();
+        input = World.Current.Services.Get<InputSystem>();
+        if (label is not null && input?.Bindings.Button(binding) is null)
+        {
+            Log.Warning($"The key hint on '{GameObject.Name}' names '{binding}', which is not a bound button; it shows nothing.");
+        }
+
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    /// <summary>What the hint says now.</summary>
+    public static string HintFor(ButtonBinding? bound, bool padInUse)
+    {
+        if (bound is null)
+        {
+            return string.Empty;
+        }
+
+        if (padInUse && bound.Pads.Length > 0)
+        {
+            return PadName(bound.Pads[0]);
+        }
+
+        return bound.Keys.Length > 0 ? KeyName(bound.Keys[0]) : string.Empty;
+    }
+
+    private void Refresh()
+    {
         if (label is null)
         {
             return;
         }
 
-        InputBindings? bindings = World.Current.Services.Get<InputSystem>()?.Bindings;
-        ButtonBinding? bound = bindings?.Button(binding);
-        if (bound is null)
+        string hint = HintFor(input?.Bindings.Button(binding), input?.PadInUse ?? false);
+        if (label.Value != hint)
         {
-            Log.Warning($"The key hint on '{GameObject.Name}' names '{binding}', which is not a bound button; it shows nothing.");
+            label.Value = hint;
         }
-
-        label.Value = bound is { Keys.Length: > 0 } ? KeyName(bound.Keys[0]) : string.Empty;
     }
 
     /// <summary>A key's name as short as a button corner allows.</summary>
@@ -42,5 +73,19 @@ public class HudKeyHint : Component
         Key.Enter => "Enter",
         >= Key.Digit0 and <= Key.Digit9 => (key - Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString(),
+    };
+
+    /// <summary>A gamepad button's name as the pad prints it.</summary>
+    public static string PadName(GamepadButton pad) => pad switch
+    {
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DPadUp => "D-Up",
+        GamepadButton.DPadDown => "D-Down",
+        GamepadButton.DPadLeft => "D-Left",
+        GamepadButton.DPadRight => "D-Right",
+        _ => pad.ToString(),
     };
 }

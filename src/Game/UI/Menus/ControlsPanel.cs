@@ -7,9 +7,10 @@ using Input = Engine.Input.Input;
 namespace FindingMartin.UI.Menus;
 
 /// <summary>
-/// The controls page of the settings screen: a row per action with its two keys. A key button waits for the next key
-/// (Escape gives up) and binds it; a key another action had is swapped or refused, and the line below says which.
-/// Written to settings.json at once. Back closes the page before the screen.
+/// The controls page of the settings screen: a row per action with its two keys and its gamepad button. A key button
+/// waits for the next key, a pad button for the next gamepad button (Escape gives up) and binds it; a key or button
+/// another action had is swapped or refused, and the line below says which. Written to settings.json at once. Back
+/// closes the page before the screen.
 /// </summary>
 public class ControlsPanel : Component
 {
@@ -24,7 +25,10 @@ public class ControlsPanel : Component
 
     private const int RowsPerColumn = 9;
 
-    /// <summary>One row: a label and two key buttons (Key0, Key1), each with a Text child named Label.</summary>
+    /// <summary>The slot number of a row's gamepad button, beside the keys' 0 and 1.</summary>
+    public const int PadSlot = 2;
+
+    /// <summary>One row: a label, two key buttons (Key0, Key1) and a gamepad button (Pad), each with a Text child named Label.</summary>
     public string rowTemplate = "Menus/ControlsRow";
 
     public RectTransform? rowsParent;
@@ -84,7 +88,9 @@ public class ControlsPanel : Component
         waiting = (action, slot);
         waitingSince = Time.FrameCount;
         Select(null);
-        Show($"Press a key for {LabelOf(action, slot)} (Escape: keep it).");
+        Show(slot == PadSlot
+            ? $"Press a gamepad button for {LabelOf(action, slot)} (Escape: keep it)."
+            : $"Press a key for {LabelOf(action, slot)} (Escape: keep it).");
     }
 
     protected override void Update()
@@ -111,6 +117,12 @@ public class ControlsPanel : Component
             return;
         }
 
+        if (target.Slot == PadSlot)
+        {
+            ListenForPad(target);
+            return;
+        }
+
         for (Key key = Key.None + 1; key < Key.Count; key++)
         {
             if (key != Key.Escape && Enum.IsDefined(key) && Input.GetKeyDown(key))
@@ -123,14 +135,32 @@ public class ControlsPanel : Component
         }
     }
 
+    private void ListenForPad((string Action, int Slot) target)
+    {
+        for (GamepadButton pad = 0; pad < GamepadButton.Count; pad++)
+        {
+            if (Input.GetGamepadButtonDown(pad))
+            {
+                RebindResult result = default;
+                file?.Change(s => result = s.RebindPad(target.Action, pad));
+                Finish(target, file is null ? "Buttons are kept in settings.json, which this game has none of." : result.Message);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether the page offers a gamepad button for the action: the play actions a gamepad presses.</summary>
+    private bool HasPad(string action)
+        => file is not null && file.Settings.PadBindings.ContainsKey(action) && !DesktopSettings.MenuActions.Contains(action);
+
     private void Finish((string Action, int Slot) target, string message)
     {
         waiting = null;
         finishedAt = Time.FrameCount;
         Refresh();
         Show(message);
-        int index = rows.FindIndex(r => r.Action == target.Action && r.Slot == target.Slot);
-        Select(index >= 0 ? Slot(rows[index].Row, 0) : null);
+        int index = rows.FindIndex(r => r.Action == target.Action && (r.Slot == target.Slot || target.Slot == PadSlot));
+        Select(index >= 0 ? Slot(rows[index].Row, target.Slot == PadSlot ? PadSlot : 0) : null);
     }
 
     private void Build()
@@ -162,6 +192,15 @@ public class ControlsPanel : Component
                 AddListener(Slot(row, 1), action, 1);
             }
 
+            if (HasPad(action))
+            {
+                AddListener(Slot(row, PadSlot), action, PadSlot);
+            }
+            else
+            {
+                Slot(row, PadSlot)?.SetActive(false);
+            }
+
             rows.Add((row, action, axis ? slot : 0));
         }
 
@@ -180,6 +219,8 @@ public class ControlsPanel : Component
             bool axis = action is "Vertical" or "Horizontal";
             SetText(Slot(row, 0)?.Transform.Find("Label")?.GameObject, KeyName(keys, axis ? slot : 0));
             SetText(Slot(row, 1)?.Transform.Find("Label")?.GameObject, KeyName(keys, 1));
+            GamepadButton[] pads = file is not null && file.Settings.PadBindings.TryGetValue(action, out GamepadButton[]? boundPads) ? boundPads : Array.Empty<GamepadButton>();
+            SetText(Slot(row, PadSlot)?.Transform.Find("Label")?.GameObject, pads.Length > 0 ? FindingMartin.UI.Hud.HudKeyHint.PadName(pads[0]) : "-");
         }
     }
 
@@ -188,7 +229,10 @@ public class ControlsPanel : Component
     private static string LabelOf(string action, int slot)
         => Array.Find(Rows, r => r.Action == action && (r.Slot == slot || action is not ("Vertical" or "Horizontal"))).Label ?? action;
 
-    private static GameObject? Slot(GameObject row, int index) => row.Transform.Find("Key" + index)?.GameObject;
+    /// <summary>The row of an action, for tests and the pad's focus: its object.</summary>
+    public GameObject? RowOf(string action) => rows.Find(r => r.Action == action).Row;
+
+    private static GameObject? Slot(GameObject row, int index) => row.Transform.Find(index == PadSlot ? "Pad" : "Key" + index)?.GameObject;
 
     private void Show(string message) => SetText(status?.GameObject, message);
 

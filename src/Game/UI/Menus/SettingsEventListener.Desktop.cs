@@ -11,6 +11,24 @@ public partial class SettingsEventListener
     /// <summary>Frame caps offered in turn; 0 is none.</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 144, 240 };
 
+    /// <summary>UI scales offered in turn.</summary>
+    public static readonly float[] UiScales = { 0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f };
+
+    /// <summary>Caption sizes offered in turn, with their names.</summary>
+    public static readonly (float Size, string Name)[] CaptionSizes = { (0.75f, "Small"), (1f, "Normal"), (1.35f, "Large"), (1.75f, "Huge") };
+
+    /// <summary>
+    /// The rows that step through choices (<see cref="SettingsChoice"/>, template Menus/SettingsChoiceRow), by name: what
+    /// the button shows and the step a press takes. A new row is an entry here and a line in the screen's file.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (Func<DesktopSettings, string> Show, Action<DesktopSettings> Step)> Choices =
+        new Dictionary<string, (Func<DesktopSettings, string>, Action<DesktopSettings>)>(StringComparer.Ordinal)
+        {
+            ["windowSize"] = (static s => $"{s.Width} x {s.Height}", static s => (s.Width, s.Height) = WindowSizes.Next((s.Width, s.Height), OfferedWindowSizes())),
+            ["uiScale"] = (static s => Percent(s.UiScale), static s => s.UiScale = NextOf(UiScales, s.UiScale)),
+            ["captionSize"] = (static s => CaptionSizeName(s.CaptionSize), static s => s.CaptionSize = NextOf(CaptionSizes.Select(c => c.Size).ToArray(), s.CaptionSize)),
+        };
+
     /// <summary>Shown only where there is a settings file (the desktop game).</summary>
     public GameObject? desktopGroup;
 
@@ -65,6 +83,49 @@ public partial class SettingsEventListener
 
     /// <summary>The next cap of <see cref="FrameCaps"/>; a cap written by hand that is not among them goes to the next larger one.</summary>
     public void OnClickFrameCap() => Toggle(s => s.FrameCap = NextFrameCap(s.FrameCap));
+
+    /// <summary>Steps a choice row; a row name the table does not know is logged and changes nothing.</summary>
+    public void StepChoice(string setting)
+    {
+        if (!Choices.TryGetValue(setting, out var choice))
+        {
+            Log.Warning($"The settings row '{setting}' is not one of the screen's choices ({string.Join(", ", Choices.Keys)}).");
+            return;
+        }
+
+        Toggle(choice.Step);
+    }
+
+    /// <summary>The next value of a list above <paramref name="current"/>, back to the first after the last.</summary>
+    public static float NextOf(float[] values, float current)
+    {
+        foreach (float value in values)
+        {
+            if (value > current + 0.001f)
+            {
+                return value;
+            }
+        }
+
+        return values[0];
+    }
+
+    private static string CaptionSizeName(float size)
+    {
+        foreach ((float value, string name) in CaptionSizes)
+        {
+            if (MathF.Abs(value - size) < 0.001f)
+            {
+                return name;
+            }
+        }
+
+        return Percent(size);
+    }
+
+    /// <summary>The usual sizes that fit on the monitor the window is on.</summary>
+    private static IReadOnlyList<(int Width, int Height)> OfferedWindowSizes()
+        => WindowSizes.Offered(World.Current.Services.Get<IDevice>()?.MonitorSize ?? (0, 0));
 
     public static int NextFrameCap(int current)
     {
@@ -137,6 +198,13 @@ public partial class SettingsEventListener
         SetText(frameCapValue, settings.FrameCap == 0 ? "None" : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
         SetText(autoRenderScaleValue, OnOff(settings.AutoRenderScale));
         SetText(captionsValue, OnOff(settings.Captions));
+        foreach (SettingsChoice row in GetComponentsInChildren<SettingsChoice>(true))
+        {
+            if (Choices.TryGetValue(row.setting, out var choice))
+            {
+                SetText(row.value, choice.Show(settings));
+            }
+        }
     }
 
     private void ShowVolumes()
