@@ -52,6 +52,7 @@ internal static class WindowRun
         World world = host.World;
         host.UseSettings(settings);
         world.Services.Set(session.Folders);
+        world.Services.Set(session.Mod);
         if (options.Diagnostics)
         {
             FindingMartin.Core.Diagnostics.DiagnosticsInstaller.Install(world);

@@ -60,6 +60,7 @@ public static class FindingMartinGame
         FindingMartin.Puzzles.MechanismReportSection.AddTo(report, world);
         PlayReportSections.AddTo(report, world);
         FindingMartin.Tutorial.TutorialJournal.AddTo(report, world);
+        report.AddSection("mod", () => ModContent.ReportNode(world));
         SceneLoadFailures.Watch(world);
     }
 }

@@ -54,11 +54,6 @@ public static class GameProgram
             return ExitFailure;
         }
 
-        if (options.CheckContent)
-        {
-            return CheckContent(content, output);
-        }
-
         DataFolders folders;
         try
         {
@@ -68,6 +63,11 @@ public static class GameProgram
         {
             errors.WriteLine(error.Message);
             return ExitUsage;
+        }
+
+        if (options.CheckContent)
+        {
+            return CheckContent(content, folders, output);
         }
 
         // Debug lines are for this run only (and off unless asked): the game's chatter, raylib's commentary.
@@ -80,9 +80,10 @@ public static class GameProgram
                 return Bench(content, output);
             }
 
+            ModContent.Choice played = ModContent.Apply(content, folders);
             if (options.Headless)
             {
-                return RunHeadless(options, content, folders, errors);
+                return RunHeadless(options, played, folders, errors);
             }
 
             if (windowRunner is null)
@@ -91,7 +92,7 @@ public static class GameProgram
                 return ExitFailure;
             }
 
-            return windowRunner(options, new WindowSession(content, folders, GameSetup.OpenPreferences(folders)));
+            return windowRunner(options, new WindowSession(played.Content, folders, GameSetup.OpenPreferences(folders), played));
         }
         finally
         {
@@ -99,15 +100,24 @@ public static class GameProgram
         }
     }
 
-    private static int CheckContent(ContentFolder content, TextWriter output)
+    /// <summary>Every fault of the content (scenes, templates, items, quests, screens, configuration, environments), one line each.</summary>
+    public static List<string> ContentFaults(ContentFolder content) => ContentFaults(content, out _);
+
+    private static List<string> ContentFaults(ContentFolder content, out List<string> gaps)
     {
         List<string> faults = ContentChecker.Check(content).ToList();
         faults.AddRange(FindingMartin.Interaction.PuzzleItemAssets.For(content.Root).Check());
         faults.AddRange(FindingMartin.UI.Inventory.QuestContentCheck.Check(content));
         faults.AddRange(ScreenTableContentCheck.Check(content));
         faults.AddRange(ConfigContentCheck.Check(content.Root));
-        (List<string> environmentFaults, List<string> gaps) = EnvironmentScenes.Check(content);
+        (List<string> environmentFaults, gaps) = EnvironmentScenes.Check(content);
         faults.AddRange(environmentFaults);
+        return faults;
+    }
+
+    private static int CheckContent(ContentFolder content, DataFolders folders, TextWriter output)
+    {
+        List<string> faults = ContentFaults(content, out List<string> gaps);
         foreach (string fault in faults)
         {
             // Each fault is one line, whatever bytes of the file it quotes.
@@ -121,7 +131,21 @@ public static class GameProgram
         }
 
         output.WriteLine(faults.Count == 0 ? "content: no faults" : $"content: {faults.Count} fault{(faults.Count == 1 ? "" : "s")}");
-        return faults.Count == 0 ? ExitOk : ExitFailure;
+        if (faults.Count > 0 || !Engine.Content.ContentOverlay.HasMod(ModContent.ModFolder(folders)))
+        {
+            return faults.Count == 0 ? ExitOk : ExitFailure;
+        }
+
+        // The player's mod, checked as a start of the game would check it.
+        ModContent.Choice mod = ModContent.Apply(content, folders);
+        foreach (string fault in mod.Faults)
+        {
+            output.WriteLine(PrintableText.Escape(fault));
+        }
+
+        string where = ModContent.ModFolder(folders);
+        output.WriteLine(mod.Modded ? $"mod: no faults ({where})" : $"mod: {mod.Faults.Count} fault{(mod.Faults.Count == 1 ? "" : "s")}, not used ({where})");
+        return mod.Modded ? ExitOk : ExitFailure;
     }
 
     private static int Bench(ContentFolder content, TextWriter output)
@@ -182,8 +206,9 @@ public static class GameProgram
         return ExitOk;
     }
 
-    private static int RunHeadless(LaunchOptions options, ContentFolder content, DataFolders folders, TextWriter errors)
+    private static int RunHeadless(LaunchOptions options, ModContent.Choice played, DataFolders folders, TextWriter errors)
     {
+        ContentFolder content = played.Content;
         const float frameSeconds = 1f / 60f;
         InputScript? script = null;
         ScriptHeader header = ScriptHeader.Empty;
@@ -232,7 +257,7 @@ public static class GameProgram
         try
         {
             PreferenceStore preferences = startingSave?.Store ?? GameSetup.OpenPreferences(folders);
-            return RunHeadless(options, header, content, folders, preferences, settings?.File, script, frameSeconds, errors);
+            return RunHeadless(options, header, played, folders, preferences, settings?.File, script, frameSeconds, errors);
         }
         finally
         {
@@ -249,10 +274,11 @@ public static class GameProgram
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, ScriptHeader header, ContentFolder content, DataFolders folders, PreferenceStore preferences, DesktopSettingsFile? settings, InputScript? script, float frameSeconds, TextWriter errors)
+    private static int RunHeadless(LaunchOptions options, ScriptHeader header, ModContent.Choice played, DataFolders folders, PreferenceStore preferences, DesktopSettingsFile? settings, InputScript? script, float frameSeconds, TextWriter errors)
     {
         var log = new List<string>();
-        using var host = new HeadlessHost(content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition, log);
+        using var host = new HeadlessHost(played.Content, preferences, script, options.Seed ?? header.Seed ?? 1, frameSeconds, FindingMartinGame.Definition, log);
+        host.World.Services.Set(played);
         if (settings is not null)
         {
             host.UseSettings(settings);
@@ -316,6 +342,12 @@ public static class GameProgram
     public static bool StartScenes(World world, string? requestedScene, TextWriter errors)
     {
         LevelLoadMemory.Install(world);
+        if (world.Services.Get<ModContent.Choice>()?.Refusal is { } refusal)
+        {
+            // Told on the main menu as a scene that fails to load is, until the player dismisses it.
+            SceneLoadFailures.PendingMessage = refusal;
+        }
+
         try
         {
             world.LoadSceneNow(GameSetup.FirstScene);
@@ -361,4 +393,5 @@ public static class GameProgram
 }
 
 /// <summary>What the desktop host needs from the launcher to open the window.</summary>
-public sealed record WindowSession(ContentFolder Content, DataFolders Folders, PreferenceStore Preferences);
+/// <param name="Mod">Whether the player's mod is played, or why not.</param>
+public sealed record WindowSession(ContentFolder Content, DataFolders Folders, PreferenceStore Preferences, ModContent.Choice Mod);
