@@ -4,9 +4,17 @@ using FindingMartin.Core.Launch;
 
 namespace FindingMartin.UI;
 
-/// <summary>Shows, over the main menu, why the scene the player asked for could not be loaded; OK clears it.</summary>
+/// <summary>
+/// Shows, over the main menu, why the scene the player asked for (or the player's mod) could not be loaded; OK clears
+/// it. While it is up the menu's canvas draws above every other (a card another canvas puts over the menu would hide it).
+/// </summary>
 public class LoadFailureNotice : Component
 {
+    /// <summary>The menu canvas's order while the notice is up: above any card or banner.</summary>
+    public const int ModalSortOrder = 100;
+
+    private int? ownSortOrder;
+
     /// <summary>The panel shown while there is a message.</summary>
     public GameObject? panel;
 
@@ -40,5 +48,10 @@ public class LoadFailureNotice : Component
         }
 
         panel?.SetActive(message is not null);
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            ownSortOrder ??= canvas.SortOrder;
+            canvas.SortOrder = message is null ? ownSortOrder.Value : ModalSortOrder;
+        }
     }
 }

@@ -89,7 +89,7 @@ public static class ModContent
     {
         IEnumerable<string> shown = faults.Take(FaultsShown).Select(f => PrintableText.Escape(f));
         string more = faults.Count > FaultsShown ? $"\n…and {faults.Count - FaultsShown} more in the log." : "";
-        return $"Your mod ({mods}) was not used: it has faults, so the game plays as shipped.\n{string.Join("\n", shown)}{more}";
+        return $"Your mod was not used: it has faults, so the game plays as shipped (the mod is in {mods}).\n{string.Join("\n", shown)}{more}";
     }
 
     // A fault in a file the mod brought is the mod's: "content/scenes/X.yaml:3:5: …" reads "mods/scenes/X.yaml:3:5: …".
