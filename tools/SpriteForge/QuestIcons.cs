@@ -47,6 +47,7 @@ internal static class QuestIcons
         yield return Item("pliers", Pliers());
         yield return Item("circuitbreaker", Breaker());
         yield return Item("hacksaw", Hacksaw());
+        yield return Item("crowbar", Crowbar());
         yield return Item("ropelever", Union(Box(new(64, 96), new(30, 8), 3), Capsule(new(64, 92), new(84, 36), 6), Circle(new(86, 32), 10)));
         yield return Item("forklifter", Forklift(1f));
         yield return Item("clownvan", Van());
@@ -235,6 +236,13 @@ internal static class QuestIcons
 
         return saw;
     }
+
+    // A crowbar lying aslant: the straight bar, the hooked claw at the top, the flat chisel at the foot.
+    private static Shape Crowbar()
+        => Union(
+            Capsule(new(34, 100), new(84, 40), 6),
+            Path(6, new(84, 40), new(90, 28), new(102, 24), new(110, 32)),
+            Polygon(new(26, 104), new(36, 92), new(30, 112)));
 
     private static Shape Van()
         => Subtract(

@@ -7,7 +7,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Picks the colliders that shape the walkable space: enabled, solid (not triggers), static (no rigid body above them,
-/// not a character capsule), not on a non-blocking layer and not marked <see cref="NavigationPassable"/>.
+/// unless marked <see cref="NavigationObstacle"/>; not a character capsule), not on a non-blocking layer and not marked
+/// <see cref="NavigationPassable"/>.
 /// Sizes come from the same shape the physics builds, so the grid and the physics agree.
 /// </summary>
 internal static class NavShapeCollector
@@ -34,7 +35,7 @@ internal static class NavShapeCollector
            && !collider.IsTrigger
            && collider is not CharacterController
            && (nonBlockingMask & (1 << collider.GameObject.Layer)) == 0
-           && collider.FindRigidbody() is null
+           && (collider.FindRigidbody() is null || NavigationObstacle.Covers(collider.GameObject))
            && !NavigationPassable.Covers(collider.GameObject);
 
     internal static bool TryCreate(Collider collider, out NavShape shape)

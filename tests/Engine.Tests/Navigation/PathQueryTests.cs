@@ -229,6 +229,37 @@ public class PathQueryTests
     }
 
     [Fact]
+    public void AMovingBodyMarkedAsAnObstacleBlocksWhereItRestsAndTheFloorFollowsItOnceItHasStopped()
+    {
+        using var host = Host();
+        WallWithDoorway();
+        var doorway = new Vector3(2.6f, 1.5f, 0);
+        BoxCollider panel = Box("SlidingPanel", doorway, new Vector3(1.2f, 3f, 0.2f));
+        panel.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var path = new NavMeshPath();
+        var from = new Vector3(-5, 0, -5);
+        var to = new Vector3(-4, 0, 6);
+
+        // A body is left out of the floor unless it is marked.
+        Assert.Equal(NavMeshPathStatus.Complete, PathBetween(from, to, path));
+        panel.GameObject.AddComponent<NavigationObstacle>();
+        Nav.MarkStale();
+        Assert.Equal(NavMeshPathStatus.Partial, PathBetween(from, to, path));
+
+        // Slid aside: nothing changes while it moves; once it has kept still, the doorway is open.
+        panel.Transform.Position = doorway + new Vector3(1.5f, 0f, 0.3f);
+        host.Step();
+        Assert.Equal(NavMeshPathStatus.Partial, PathBetween(from, to, path));
+        host.Step(30);
+        Assert.Equal(NavMeshPathStatus.Complete, PathBetween(from, to, path));
+
+        // Back in the gap, it closes the way again.
+        panel.Transform.Position = doorway;
+        host.Step(30);
+        Assert.Equal(NavMeshPathStatus.Partial, PathBetween(from, to, path));
+    }
+
+    [Fact]
     public void TheNearestCellOfAGroupIsTheNearestOneHoweverOftenAndInWhateverOrderItIsAskedFor()
     {
         using var host = Host();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Enemy.Friends;
@@ -62,7 +63,10 @@ public sealed class HQFinaleTests
 
         // The chain, not the chase: the clown (which the level's start brings back) stays away.
         game.Clown.GameObject.SetActive(false);
-        Assert.True(Asset("items/Rope").isUnlocked && Asset("items/Whistle").isUnlocked, "the save carries the rope and the whistle");
+        Assert.True(Asset("items/Rope").isUnlocked && Asset("items/Whistle").isUnlocked && Asset("items/ScotchTape").isUnlocked, "the save carries the rope, the whistle and the tape");
+
+        // The basement is off the clown's floor while the bookcase closes the stairs.
+        Assert.Equal(NavMeshPathStatus.Partial, ClownsWayDown());
 
         // The bulb panel: a wrong press first (a lit bulb pressed goes out again), then the presses that light all nine.
         game.Teleport(new Vector3(20.6f, 1.02f, 13.5f), 90f);
@@ -83,6 +87,29 @@ public sealed class HQFinaleTests
         Assert.True(HQFixture.Named("Bookcase").Transform.Position.X > 17.3f, "the bookcase slid aside");
         Assert.True(Asset("items/quests/OpenSecretDoor").isUnlocked, "the secret door's quest is done");
         CloseQuestPanel(game);
+
+        // Behind it a barred gate across the stairs, shut to all but the clown's thumb; the basement is still off his floor.
+        InteractableItem gate = HQFixture.Item<InteractableItem>("StairGateHinge/StairGate");
+        var beforeTheGate = new Vector3(15.5f, 1.02f, 16.3f);
+        game.Teleport(beforeTheGate, 0f);
+        Assert.Equal(gate.lockedDescription, Use(game, gate.GameObject, near: 2.2f));
+        Assert.Equal(HQFixture.Item<InteractableItem>("StairReader").lockedDescription, Use(game, "StairReader", near: 1.5f));
+        game.Wait(1f);
+        Assert.Equal(NavMeshPathStatus.Partial, ClownsWayDown());
+
+        // The tape lifts his print off the van's steering wheel; the reader takes it and the gate swings open.
+        game.Teleport(new Vector3(8.4f, 1.02f, -0.2f), 90f);
+        Hold(game, "ScotchTape");
+        Use(game, "Van/SteeringWheel", near: 1.6f);
+        Assert.Equal("ThumbImpression", (game.Handler.itemInHand as InventoryItem)?.itemAsset?.itemName);
+        Assert.True(Asset("items/ThumbImpression").isUnlocked, "the gate's quest is done");
+        CloseQuestPanel(game);
+        game.Teleport(beforeTheGate, 0f);
+        Use(game, "StairReader", near: 1.5f);
+        Assert.True(gate.isUnlocked, "the reader took the print");
+        Use(game, gate.GameObject, near: 2.2f);
+        game.Wait(1.5f);
+        Assert.Equal(NavMeshPathStatus.Complete, ClownsWayDown());
 
         // Down the stairs to the lever board: dead while Martin's cage hangs by its broken rope.
         Assert.True(game.WalkThrough(new Vector3(16f, 0f, 16.2f), new Vector3(16f, 0f, 17.6f), new Vector3(16f, 0f, 22.9f), new Vector3(12.5f, 0f, 25.9f)),
@@ -121,6 +148,7 @@ public sealed class HQFinaleTests
         Assert.All(panel.buttons, b => Assert.False(b.isButtonOn));
         game.Wait(3f);
         Assert.True(HQFixture.Named("Bookcase").Transform.Position.X < 16.2f, "the bookcase is back in front of the stairs");
+        Assert.Equal(NavMeshPathStatus.Partial, ClownsWayDown());
 
         // The crowbar at the foot of the stairs; at the lift the sheet comes down, but the door will not be forced while
         // Martin is still under the spell.
@@ -129,11 +157,13 @@ public sealed class HQFinaleTests
         Use(game, crowbar, near: 2f);
         Assert.Same(crowbar.GetComponent<InteractableItem>(), game.Handler.itemInHand);
         Assert.True(game.WalkThrough(new Vector3(19.4f, 0f, 25.2f)), $"stuck at {game.Position} on the way to the lift");
+        Vector3 pulledFrom = game.Position;
         Use(game, HQFixture.Named("Dumbwaiter/Sheet"), near: 1.8f);
 
-        // It falls out over him and shoves him back; he steps up to the door again.
+        // It falls out over him onto the floor; cloth does not shove him about.
         game.Wait(1.5f);
         Assert.True(HQFixture.Named("Dumbwaiter/Sheet").Transform.Position.Y < BasementFloor + 0.3f, "the sheet lies on the floor");
+        Assert.True(LevelRun.Flat(pulledFrom, game.Position) < 0.1f, $"the sheet moved him {LevelRun.Flat(pulledFrom, game.Position):0.00} m");
         Assert.True(game.WalkThrough(new Vector3(19.4f, 0f, 25.2f)), $"stuck at {game.Position} on the way back to the lift door");
         InteractableItem liftDoor = HQFixture.Item<InteractableItem>("Dumbwaiter/LiftDoor");
         TweenPlayer doorSlide = HQFixture.Item<TweenPlayer>("Dumbwaiter/LiftDoor");
@@ -196,6 +226,9 @@ public sealed class HQFinaleTests
         Assert.True(cages.martinReleasedObj!.ActiveInHierarchy, "Martin is gone once out of his cage");
     }
 
+    // From the main office, clear of its furniture, to the basement floor between the cages and the stairs.
+    private static NavMeshPathStatus ClownsWayDown() => NavMesh.CalculatePath(new Vector3(10f, 0f, 12f), new Vector3(12f, BasementFloor, 27f), new NavMeshPath());
+
     private static PuzzleItemScriptableObject Asset(string path) => PuzzleItemAssets.For(GameFixture.ContentRoot).Get(path);
 
     private static IEnumerable<string> Events() => (GAManager.ExistingInstance?.DesignEvents ?? []).Select(e => e.Name);
@@ -203,7 +236,7 @@ public sealed class HQFinaleTests
     // The main menu reads the items' flags from the store a moment after it starts; these runs go straight to the level.
     private static void LoadSavedItems()
     {
-        foreach (string path in new[] { "items/Map", "items/BoxCutter", "items/Rope", "items/Whistle", "items/CircuitBreaker" })
+        foreach (string path in new[] { "items/Map", "items/BoxCutter", "items/Rope", "items/Whistle", "items/CircuitBreaker", "items/ScotchTape" })
         {
             Asset(path).LoadData();
         }

@@ -207,6 +207,19 @@ public sealed class HQLevelTests
         Assert.True(bookcase.Position.X > 17.3f, $"the bookcase stands at x {bookcase.Position.X:0.00}");
         Assert.False(panel.isUnlocked, "the panel locks again once the door has moved");
 
+        // Behind it the barred gate at the head of the stairs stops him, until the clown's print lifted off the van's
+        // steering wheel is shown to the reader beside it.
+        game.Teleport(new Vector3(16f, 1.02f, 15.6f), 0f);
+        Assert.False(game.WalkThrough(new Vector3(16f, 0f, 18.4f)), "the barred gate let him through");
+        Assert.True(game.Player.Transform.Position.Z < 17.6f, $"he got past the gate to {game.Player.Transform.Position}");
+        foreach (string step in new[] { "ScotchTape", "Van/SteeringWheel", "StairReader", "StairGateHinge/StairGate" })
+        {
+            _ = game.UseFromAnywhere(step);
+        }
+
+        game.Wait(1.5f);
+        FindingMartin.UI.HUDEventListener.Instance.TurnOffQuestCompletedPanel();
+        Assert.True(HQFixture.Item<InteractableItem>("StairGateHinge/StairGate").afterInteractionState, "the gate swung open");
         game.Teleport(new Vector3(16f, 1.02f, 15.6f), 0f);
         Assert.True(game.WalkThrough(new Vector3(16f, 0f, 17.6f), new Vector3(16f, 0f, 22.9f), new Vector3(13f, 0f, 27f)),
             $"stuck at {game.Player.Transform.Position}");

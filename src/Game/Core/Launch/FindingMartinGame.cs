@@ -21,6 +21,7 @@ public static class FindingMartinGame
             [11] = "Interactable",
             [12] = "Level",
             [13] = "Door",
+            [14] = "Cloth",
         },
         AddActions = AddActions,
         Install = Install,
