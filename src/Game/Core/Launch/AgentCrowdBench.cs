@@ -37,6 +37,7 @@ public static class AgentCrowdBench
             }
 
             Populate(clown.GameObject, count);
+            SendPlayerAway(host.World);
             (_, bool settled) = HeadlessBench.WarmUp(host);
             var ticks = new long[MeasuredFrames];
             for (int i = 0; i < MeasuredFrames; i++)
@@ -83,6 +84,27 @@ public static class AgentCrowdBench
             copy.GetComponent<EnemyController>()!.spawnPositions = new List<Transform> { spawn.Transform };
         }
     }
+
+    /// <summary>
+    /// Takes the player out of every clown's senses: hidden is not enough, since the clowns still hear him through their
+    /// trigger volumes, come to where he stands and pile up there against each other for the rest of the run, which
+    /// times a crowd pushing in a doorway instead of clowns on their rounds.
+    /// </summary>
+    internal static void SendPlayerAway(World world)
+    {
+        foreach (FindingMartin.Player.PlayerController player in world.FindObjectsOfType<FindingMartin.Player.PlayerController>(false))
+        {
+            if (player.GetComponent<Engine.Physics.CharacterController>() is { } capsule)
+            {
+                capsule.Enabled = false;
+            }
+
+            player.Transform.Position = PlayerAwayAt;
+        }
+    }
+
+    // Well outside the walls of the patrol yard.
+    private static readonly Vector3 PlayerAwayAt = new(0f, 1f, -60f);
 
     public static void Print(IReadOnlyList<Figures> figures, TextWriter output)
     {
