@@ -51,4 +51,36 @@ public sealed class HeadlessBenchTests
             }
         }
     }
+
+    [Fact]
+    public void TheCrowdBenchsClownsKeepToTheirRoundsInsteadOfGatheringWhereThePlayerWas()
+    {
+        using var fixture = new GameFixture(startMenu: false);
+        Assert.True(AgentCrowdBench.Prepare(fixture.Host, AgentCrowdBench.Scene, 4));
+        List<EnemyController> clowns = fixture.Host.World.FindObjectsOfType<EnemyController>(false);
+
+        // Well over a minute: every clown would have headed for the player at least once on a difficulty that sends
+        // them, and a crowd that did would stand jammed where he was. Over the last 20 s each one still walks.
+        var walked = new float[clowns.Count];
+        Vector3[] last = clowns.Select(c => c.Transform.Position).ToArray();
+        for (int frame = 0; frame < 4800; frame++)
+        {
+            HeadlessBench.StepUnseen(fixture.Host);
+            if (frame % 60 == 59 && frame >= 3600)
+            {
+                for (int i = 0; i < clowns.Count; i++)
+                {
+                    walked[i] += Vector3.Distance(last[i], clowns[i].Transform.Position);
+                }
+            }
+
+            if (frame % 60 == 59)
+            {
+                last = clowns.Select(c => c.Transform.Position).ToArray();
+            }
+        }
+
+        Assert.Equal(GameState.GAMEPLAY, fixture.State);
+        Assert.All(walked, metres => Assert.True(metres > 5f, $"a clown stood still: walked {string.Join(", ", walked.Select(m => m.ToString("0.0")))} m"));
+    }
 }

@@ -7,13 +7,15 @@ using FindingMartin.Enemy;
 namespace FindingMartin.Core.Launch;
 
 /// <summary>
-/// How the headless frame grows with the number of clowns: the patrol yard with its clown copied at run time to each
-/// count (none, to see the yard alone, then 1, 4 and 16), each warmed up like the scene bench and timed over the same
-/// frames. The cost of one clown is the frame above the empty yard, divided by the count.
+/// How the headless frame grows with the number of clowns: a level with its clown copied at run time to each count
+/// (none, to see the level alone, then 1, 4 and 16), each warmed up like the scene bench and timed over the same
+/// frames. The cost of one clown is the frame above the level without him, divided by the count. The patrol yard has
+/// nothing else that moves; the kennel has the dog, two cats and three crows about.
 /// </summary>
 public static class AgentCrowdBench
 {
     public const string Scene = "PatrolTest";
+    public static readonly string[] Scenes = { Scene, "Wraithmoor" };
     public const int MeasuredFrames = 3000;
     public static readonly int[] Counts = { 0, 1, 4, 16 };
 
@@ -22,22 +24,18 @@ public static class AgentCrowdBench
 
     public sealed record Figures(int Agents, double MedianMicroseconds, double P95Microseconds, bool Settled);
 
-    /// <summary>Null when the content has no such yard or it holds no clown.</summary>
-    public static List<Figures>? Run(Func<HeadlessHost> createHost)
+    /// <summary>Null when the scene holds no clown.</summary>
+    public static List<Figures>? Run(Func<HeadlessHost> createHost, string scene)
     {
         var results = new List<Figures>();
         foreach (int count in Counts)
         {
             using HeadlessHost host = createHost();
-            GameProgram.StartScenes(host.World, Scene, TextWriter.Null);
-            host.Step(2);
-            if (host.World.FindObjectOfType<EnemyController>(false) is not { } clown)
+            if (!Prepare(host, scene, count))
             {
                 return null;
             }
 
-            Populate(clown.GameObject, count);
-            SendPlayerAway(host.World);
             (_, bool settled) = HeadlessBench.WarmUp(host);
             var ticks = new long[MeasuredFrames];
             for (int i = 0; i < MeasuredFrames; i++)
@@ -53,6 +51,24 @@ public static class AgentCrowdBench
         }
 
         return results;
+    }
+
+    /// <summary>Loads the scene with <paramref name="count"/> clowns on their rounds; false when it holds no clown.</summary>
+    internal static bool Prepare(HeadlessHost host, string scene, int count)
+    {
+        // Clowns on their rounds: on any other difficulty each one heads for the player every 30 to 50 s, and the
+        // copies then spend the run pushing against each other at the nearest spot they can reach.
+        UserPrefs.enemyAIMode = GameDifficultyMode.Ghost;
+        GameProgram.StartScenes(host.World, scene, TextWriter.Null);
+        host.Step(2);
+        if (host.World.FindObjectOfType<EnemyController>(false) is not { } clown)
+        {
+            return false;
+        }
+
+        Populate(clown.GameObject, count);
+        SendPlayerAway(host.World);
+        return true;
     }
 
     /// <summary>Leaves exactly <paramref name="count"/> clowns: the original and copies beside it, or none.</summary>
@@ -103,13 +119,13 @@ public static class AgentCrowdBench
         }
     }
 
-    // Well outside the walls of the patrol yard.
-    private static readonly Vector3 PlayerAwayAt = new(0f, 1f, -60f);
+    // Outside every level's walls.
+    private static readonly Vector3 PlayerAwayAt = new(0f, 1f, -200f);
 
-    public static void Print(IReadOnlyList<Figures> figures, TextWriter output)
+    public static void Print(string scene, IReadOnlyList<Figures> figures, TextWriter output)
     {
         double empty = figures.FirstOrDefault(f => f.Agents == 0)?.MedianMicroseconds ?? 0;
-        output.WriteLine($"{Scene} with its clown copied (median and p95 over {MeasuredFrames} frames; one clown's cost is the frame above the yard without any, shared out):");
+        output.WriteLine($"{scene} with its clown copied (median and p95 over {MeasuredFrames} frames; one clown's cost is the frame above the level without any, shared out):");
         foreach (Figures f in figures)
         {
             string perAgent = f.Agents == 0 ? "" : $"   per clown {(f.MedianMicroseconds - empty) / f.Agents,8:0.0} µs";

@@ -187,9 +187,12 @@ public static class GameProgram
             output.WriteLine($"{DebrisBench.Scene} with its wall's {debris.Pieces} bricks flying (2 s after each break): frame median {debris.MedianMicroseconds:0.0} µs, p95 {debris.P95Microseconds:0.0} µs; the wall standing: median {debris.QuietMedianMicroseconds:0.0} µs");
         }
 
-        if (AgentCrowdBench.Run(CreateHost) is { } crowd)
+        foreach (string scene in AgentCrowdBench.Scenes.Where(content.SceneExists))
         {
-            AgentCrowdBench.Print(crowd, output);
+            if (AgentCrowdBench.Run(CreateHost, scene) is { } crowd)
+            {
+                AgentCrowdBench.Print(scene, crowd, output);
+            }
         }
 
         if (CutsceneBench.Run(CreateHost) is { } cutscene)
