@@ -176,6 +176,7 @@ public sealed class HQFinaleTests
         Use(game, martin, near: 2.5f);
         MartinFollowAi follower = martin.GetComponent<MartinFollowAi>()!;
         Assert.False(follower.isHypnotized);
+        Assert.Contains(EngineObject.FindObjectOfType<FindingMartin.UI.Hud.CaptionFeed>()!.Shown, c => c.Text.StartsWith("Martin: \"Where am I?", StringComparison.Ordinal));
         Assert.True(Asset("items/quests/WakeUpMartin").isUnlocked, "the wake-up quest is done");
         CloseQuestPanel(game);
 
@@ -206,6 +207,7 @@ public sealed class HQFinaleTests
         Assert.True(game.Host.RunUntil(() => game.State == GameState.GAMEOVER, game.Frames(DumbwaiterLifter.StartDelay + 6f + HUDEventListener.GameFinishedDelay + 2f)),
             $"the game never finished ({game.State})");
         Assert.True(GameOverEventListener.isGameFinished);
+        Assert.True(HQFixture.Named("Dumbwaiter/Cabin").Transform.Position.Y > BasementFloor + 3f, "the cabin went up the shaft");
         Assert.Contains("Gameplay:Interaction:RopesCageSystem:MartinIsOut", Events());
         Assert.Equal(GameOverEventListener.FinishedTitle, EngineObject.FindObjectOfType<GameOverEventListener>()!.Title!.Value);
     }

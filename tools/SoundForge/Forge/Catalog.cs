@@ -18,6 +18,7 @@ public static class Catalog
         void Clown(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("clown/" + name, family, loop, render));
         void Player(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("player/" + name, family, loop, render));
         void Animal(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("animals/" + name, Family.World, false, render));
+        void Friend(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("friends/" + name, Family.FriendVoice, false, render));
         void Music(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("music/" + name, Family.Music, true, render));
 
         World("doorOpen", Doors.DoorOpen);
@@ -126,6 +127,12 @@ public static class Catalog
         Animal("CrowCall1", Animals.CrowCaw);
         Animal("CrowCall2", Animals.CrowCaw);
 
+        for (int i = 0; i < MartinVoice.Lines.Length; i++)
+        {
+            string line = MartinVoice.Lines[i];
+            Friend($"MartinVoice{i + 1}", r => MartinVoice.Line(r, line));
+        }
+
         Music("menuBgMusic", MenuWaltz.Render);
         Music("hqBgMusic", Ambiences.Headquarters);
         Music("dogKennelBgMusic", Ambiences.DogKennel);
@@ -145,5 +152,5 @@ public static class Catalog
     }
 
     /// <summary>Clips whose render calls espeak-ng.</summary>
-    public static bool UsesSpeech(ClipRecipe clip) => clip.Path.StartsWith("clown/", StringComparison.Ordinal);
+    public static bool UsesSpeech(ClipRecipe clip) => clip.Path.StartsWith("clown/", StringComparison.Ordinal) || clip.Family == Family.FriendVoice;
 }

@@ -8,6 +8,7 @@ public enum Family
     World,
     Locked,
     ClownVoice,
+    FriendVoice,
     Clown,
     PlayerSteps,
     Player,

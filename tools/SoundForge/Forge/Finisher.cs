@@ -18,6 +18,7 @@ public static class Finisher
         Family.World => -13.0,
         Family.Locked => -13.0,
         Family.ClownVoice => -12.0,
+        Family.FriendVoice => -12.0,
         Family.Clown => -13.0,
         Family.PlayerSteps => -15.0,
         Family.Player => -15.0,

@@ -114,7 +114,9 @@ public class MartinInteraction : IInteractableItem, IFriendRescue
             return;
         }
 
-        martingAudioSource.PlayOneShot(martinVoiceDialogues[Rng.Range(0, martinVoiceDialogues.Count)]);
+        // The first line is the one he wakes with (see Release); once he follows, he says the others.
+        int first = Follower is { isHypnotized: false } && martinVoiceDialogues.Count > 1 ? 1 : 0;
+        martingAudioSource.PlayOneShot(martinVoiceDialogues[Rng.Range(first, martinVoiceDialogues.Count)]);
     }
 
     private void Release()
