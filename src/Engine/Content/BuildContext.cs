@@ -29,6 +29,12 @@ internal sealed class BuildContext
     /// <summary>Resource paths of the templates being expanded, outermost first (to catch a template that includes itself).</summary>
     public List<string> TemplateChain { get; } = new();
 
+    /// <summary>When set, every component built is entered with its origin (for checks that report where an object was written).</summary>
+    public Dictionary<Component, ContentOrigin>? Origins { get; set; }
+
+    /// <summary>The <c>template:</c> entries being expanded, outermost first, where they stand.</summary>
+    public List<ContentPosition> Placements { get; } = new();
+
     /// <summary>Queues work for the second pass, when every object of the build exists.</summary>
     public void Late(Action action) => late.Add(action);
 

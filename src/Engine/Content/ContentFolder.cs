@@ -79,6 +79,22 @@ public sealed class ContentFolder : IContentProvider
         return new SceneBuild(sceneName, roots);
     }
 
+    /// <summary>Builds the scene's objects detached, as <see cref="BuildScene"/> does, and says where each component was written.</summary>
+    public SceneBuild BuildSceneWithOrigins(string sceneName, out IReadOnlyDictionary<Component, ContentOrigin> origins)
+    {
+        string file = SceneFileOrThrow(sceneName);
+        var found = new Dictionary<Component, ContentOrigin>();
+        var context = new BuildContext(this) { Origins = found };
+        List<GameObject> roots = BuildSceneRoots(file, context);
+        if (context.Faults.Count > 0)
+        {
+            throw new ContentException(context.Faults.Formatted());
+        }
+
+        origins = found;
+        return new SceneBuild(sceneName, roots);
+    }
+
     public Template? LoadTemplate(string resourcePath)
     {
         string? reason = ContentPaths.CheckResourcePath(resourcePath);
@@ -232,7 +248,9 @@ public sealed class ContentFolder : IContentProvider
         }
 
         context.TemplateChain.Add(resourcePath);
+        context.Placements.Add(new ContentPosition(from.File, (int)node.Start.Line, (int)node.Start.Column));
         GameObject root = TreeBuilder.BuildEntry(description.Roots[0], description, new IdScope(description), null, context, forceRect);
+        context.Placements.RemoveAt(context.Placements.Count - 1);
         context.TemplateChain.RemoveAt(context.TemplateChain.Count - 1);
         return root;
     }

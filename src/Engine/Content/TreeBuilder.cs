@@ -152,6 +152,12 @@ internal static class TreeBuilder
         }
 
         go.AttachComponent(component);
+        if (context.Origins is { } origins)
+        {
+            var where = new ContentPosition(file.File, (int)description.Node.Start.Line, (int)description.Node.Start.Column);
+            origins[component] = new ContentOrigin(where, context.Placements.Count > 0 ? context.Placements[0] : null);
+        }
+
         if (description.Enabled is bool enabled)
         {
             component.Enabled = enabled;

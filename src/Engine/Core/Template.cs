@@ -39,7 +39,7 @@ public sealed class Template
     }
 
     /// <summary>A detached copy, for checking content without running it.</summary>
-    internal GameObject BuildDetached() => build();
+    public GameObject BuildDetached() => build();
 
     public override string ToString() => ResourcePath;
 }

@@ -131,6 +131,15 @@ public sealed class PuzzleItemAssets
         }
     }
 
+    /// <summary>Whether the asset's file says it is obtained from the start, whatever the run has made of it since.</summary>
+    public bool UnlockedAsRead(PuzzleItemScriptableObject asset)
+    {
+        lock (gate)
+        {
+            return unlockedAsRead.GetValueOrDefault(asset.AssetPath);
+        }
+    }
+
     /// <summary>Every asset of every folder back to its flags as read, as a new run of the program would have them (tests).</summary>
     internal static void ForgetRunState()
     {

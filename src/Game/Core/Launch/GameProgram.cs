@@ -112,6 +112,8 @@ public static class GameProgram
         faults.AddRange(ConfigContentCheck.Check(content.Root));
         (List<string> environmentFaults, gaps) = EnvironmentScenes.Check(content);
         faults.AddRange(environmentFaults);
+        faults.AddRange(FindingMartin.Interaction.Solvability.SolvabilityCheck.Check(content, out IReadOnlyList<string> unsolved));
+        gaps.AddRange(unsolved);
         return faults;
     }
 
