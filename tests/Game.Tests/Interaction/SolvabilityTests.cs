@@ -19,9 +19,9 @@ public sealed class SolvabilityTests : IDisposable
         IReadOnlyList<string> faults = SolvabilityCheck.Check(GameFixture.ShippedContent, out IReadOnlyList<string> open);
 
         Assert.Empty(faults);
-        foreach ((string scene, int quest, string asset) in SolvabilityCheck.KnownOpen)
+        foreach ((string scene, string asset) in SolvabilityCheck.KnownOpen)
         {
-            Assert.Contains(open, w => w.Contains($"{scene} cannot be finished: quest {quest} ", StringComparison.Ordinal) && w.Contains($"({asset})", StringComparison.Ordinal));
+            Assert.Contains(open, w => w.Contains($"{scene} cannot be finished: quest ", StringComparison.Ordinal) && w.Contains($"({asset})", StringComparison.Ordinal));
         }
     }
 

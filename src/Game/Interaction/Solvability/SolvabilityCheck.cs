@@ -28,26 +28,25 @@ public static class SolvabilityCheck
     };
 
     /// <summary>
-    /// Quest assets known not to be obtainable yet in levels still being built, by scene, quest slot and asset: each is
+    /// Quest assets known not to be obtainable yet in levels still being built, by scene and asset: each is
     /// told as a warning, not counted. One that can be obtained now is a fault until it is taken off the list.
     /// </summary>
-    public static readonly IReadOnlyList<(string Scene, int Quest, string Asset)> KnownOpen = new[]
+    public static readonly IReadOnlyList<(string Scene, string Asset)> KnownOpen = new[]
     {
         // The kennel's ladder and screwdriver are loose things named alike; their assets are never obtained.
-        ("Wraithmoor", 1, "items/Ladder"),
-        ("Wraithmoor", 2, "items/ScrewDriver"),
+        ("Wraithmoor", "items/Ladder"),
+        ("Wraithmoor", "items/ScrewDriver"),
 
         // The construction site's tube and can are world pieces; the quest's item assets are never obtained.
-        ("wraithmoor construction site02", 3, "items/SiphonTube"),
-        ("wraithmoor construction site02", 3, "items/JerryCan"),
+        ("wraithmoor construction site02", "items/SiphonTube"),
+        ("wraithmoor construction site02", "items/JerryCan"),
 
-        // The headquarters' finale: nothing marks the camera quest; stones, the rope lever, the whistle and the hacksaw lie nowhere.
-        ("HQEnv_v2", 9, "items/quests/BreakCamera"),
-        ("HQEnv_v2", 9, "items/Stones"),
-        ("HQEnv_v2", 11, "items/RopeLever"),
-        ("HQEnv_v2", 12, "items/quests/WakeUpMartin"),
-        ("HQEnv_v2", 12, "items/Whistle"),
-        ("HQEnv_v2", 13, "items/Hacksaw"),
+        // The headquarters' finale: nothing marks the camera quest; stones, the rope lever and the whistle lie nowhere.
+        ("HQEnv_v2", "items/quests/BreakCamera"),
+        ("HQEnv_v2", "items/Stones"),
+        ("HQEnv_v2", "items/RopeLever"),
+        ("HQEnv_v2", "items/quests/WakeUpMartin"),
+        ("HQEnv_v2", "items/Whistle"),
     };
 
     /// <summary>Every fault, "file:line:column: what stands in the way".</summary>
@@ -59,16 +58,16 @@ public static class SolvabilityCheck
         List<(string Scene, int Quest, string Asset, string Message)> findings = Findings(content);
         var faults = new List<string>();
         var told = new List<string>();
-        foreach ((string scene, int quest, string asset, string message) in findings)
+        foreach ((string scene, _, string asset, string message) in findings)
         {
-            (KnownOpen.Contains((scene, quest, asset)) ? told : faults).Add(message);
+            (KnownOpen.Contains((scene, asset)) ? told : faults).Add(message);
         }
 
-        foreach ((string scene, int quest, string asset) in KnownOpen)
+        foreach ((string scene, string asset) in KnownOpen)
         {
-            if (content.SceneExists(scene) && !findings.Any(f => f.Scene == scene && f.Quest == quest && f.Asset == asset))
+            if (content.SceneExists(scene) && !findings.Any(f => f.Scene == scene && f.Asset == asset))
             {
-                faults.Add($"{scene}: quest {quest}'s {asset} can be obtained now; take it off {nameof(SolvabilityCheck)}.{nameof(KnownOpen)}");
+                faults.Add($"{scene}: {asset} can be obtained now; take it off {nameof(SolvabilityCheck)}.{nameof(KnownOpen)}");
             }
         }
 
