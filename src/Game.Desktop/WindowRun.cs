@@ -96,6 +96,11 @@ internal static class WindowRun
             }
 
             Action perFrame = StopOnFatal;
+            if (recording is not null)
+            {
+                perFrame += () => recording.AfterFrame(recorder!);
+            }
+
             HostRunResult result = host.Run(options.Frames, options.ScreenshotFile, perFrame + (frameTimes is null ? null : frameTimes.Mark));
             frameTimes?.Print(Console.Out, scene.RenderScale);
             if (fatal is not null)

@@ -53,7 +53,29 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.Contains("expected player.position ==", errors.ToString());
     }
 
-    private static void Record(string file, int frames)
+    [Fact]
+    public void A_session_that_never_closes_leaves_a_recording_that_plays_back_to_where_it_was()
+    {
+        string file = Path.Combine(temp, "crashed.txt");
+        System.Text.Json.Nodes.JsonNode? atCheckpoint = null;
+        Record(file, frames: 330, checkpoint: 300, afterFrame: (frame, report) =>
+        {
+            if (frame == 300)
+            {
+                atCheckpoint = report.BuildSection("player");
+            }
+        });
+
+        // Written at frame 300 and never finished: it ends where the session stood then, with nothing to expect.
+        string recording = File.ReadAllText(file);
+        Assert.Contains("#! frames 300\n", recording);
+        Assert.DoesNotContain("#! expect", recording);
+        string played = Path.Combine(temp, "played.json");
+        Assert.Equal(GameProgram.ExitOk, GameProgram.Run(new[] { "--headless", "--script", file, "--report", played, "--data-dir", Path.Combine(temp, "played"), "--content", GameFixture.ContentRoot }, null, new StringWriter(), new StringWriter()));
+        Assert.Equal(atCheckpoint!.ToJsonString(), System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(played))!["player"]!.ToJsonString());
+    }
+
+    private static void Record(string file, int frames, int? checkpoint = null, Action<int, RunReport>? afterFrame = null)
     {
         var progress = new PreferenceStore();
         progress.SetInt("ItemStatusMap", 0);
@@ -61,6 +83,7 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.True(settings.TrySetKeys("Hide", new[] { Key.H }));
         settings.MouseSensitivity = 2f;
         SessionRecording recording = SessionRecording.Begin(file, "PatrolTest", 7, progress, settings, new StringWriter())!;
+        recording.CheckpointFrames = checkpoint ?? recording.CheckpointFrames;
 
         InputRecorder? recorder = null;
         using var host = new WindowLikeHost(progress, InputScript.Parse(Player, "player.txt", SessionRecording.FrameSeconds, FindingMartinGame.Definition.CreateBindings()), 7, devices => recorder = new InputRecorder(devices, HeadlessHost.ScreenSize));
@@ -69,9 +92,14 @@ public sealed class SessionRecordingTests : IDisposable
         for (int i = 0; i < frames; i++)
         {
             host.Loop.RunFrame(SessionRecording.FrameSeconds);
+            recording.AfterFrame(recorder!);
+            afterFrame?.Invoke(i + 1, host.Report);
         }
 
-        Assert.True(recording.Finish(recorder!, host.Report));
+        if (checkpoint is null)
+        {
+            Assert.True(recording.Finish(recorder!, host.Report));
+        }
     }
 
     private int Play(string file, TextWriter errors)

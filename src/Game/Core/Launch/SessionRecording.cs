@@ -63,18 +63,40 @@ public sealed class SessionRecording
         return new SessionRecording(full, scene ?? GameSetup.FirstScene, seed);
     }
 
+    /// <summary>Frames between the recordings written while the session runs (so a session that crashes still leaves one).</summary>
+    public int CheckpointFrames { get; set; } = 1800;
+
     /// <summary>Writes the script: the header (start and end), then every event recorded. False when the write failed (logged).</summary>
     public bool Finish(InputRecorder recorder, RunReport report)
     {
-        var header = new List<string>
-        {
-            "scene " + scene,
-            "seed " + seed.ToString(CultureInfo.InvariantCulture),
-            "frames " + Math.Max(1, recorder.Frames).ToString(CultureInfo.InvariantCulture),
-            "save " + Path.GetFileName(SaveFileOf(file)),
-            "settings " + Path.GetFileName(SettingsFileOf(file)),
-        };
+        List<string> header = StartHeader(recorder);
         header.AddRange(EndExpectations(JsonNode.Parse(report.ToJson())));
+        return Write(recorder, header);
+    }
+
+    /// <summary>
+    /// While the session runs, every <see cref="CheckpointFrames"/> frames: the script so far, with no end to expect, so
+    /// a session the game never closes (a crash, a kill) still plays back to where it stopped.
+    /// </summary>
+    public void AfterFrame(InputRecorder recorder)
+    {
+        if (recorder.Frames > 0 && recorder.Frames % CheckpointFrames == 0)
+        {
+            Write(recorder, StartHeader(recorder));
+        }
+    }
+
+    private List<string> StartHeader(InputRecorder recorder) => new()
+    {
+        "scene " + scene,
+        "seed " + seed.ToString(CultureInfo.InvariantCulture),
+        "frames " + Math.Max(1, recorder.Frames).ToString(CultureInfo.InvariantCulture),
+        "save " + Path.GetFileName(SaveFileOf(file)),
+        "settings " + Path.GetFileName(SettingsFileOf(file)),
+    };
+
+    private bool Write(InputRecorder recorder, List<string> header)
+    {
         try
         {
             AtomicFile.WriteAllText(file, recorder.ToScript(header));
