@@ -76,7 +76,7 @@ public sealed class ContentCheckTests : IDisposable
     public void TheShippedCheckTellsTheLevelsStillToBuildWithoutFailing()
     {
         var output = new StringWriter();
-        int code = GameProgram.Run(new[] { "--check-content", "--content", ShippedContent }, null, output, new StringWriter());
+        int code = GameProgram.Run(new[] { "--check-content", "--content", ShippedContent, "--data-dir", temp }, null, output, new StringWriter());
         Assert.True(code == 0, output.ToString());
         foreach (string scene in EnvironmentScenes.NotBuiltYet)
         {

@@ -16,7 +16,7 @@ public sealed class LauncherTests : IDisposable
     public void TheShippedContentHasNoFaults()
     {
         var output = new StringWriter();
-        int code = GameProgram.Run(new[] { "--check-content", "--content", ShippedContent }, null, output, new StringWriter());
+        int code = GameProgram.Run(new[] { "--check-content", "--content", ShippedContent, "--data-dir", temp }, null, output, new StringWriter());
         Assert.True(code == 0, output.ToString());
         Assert.Contains("content: no faults", output.ToString());
     }

@@ -58,6 +58,12 @@ public sealed class ModContentTests : IDisposable
     {
         // The start button's component gains a key no component has: one fault, on the mod's line 384.
         WriteMod(scene => scene.Replace("Name: Ignition button\n", "Name: Ignition button\n        glowing: true\n", StringComparison.Ordinal));
+        var check = new StringWriter();
+        Assert.Equal(GameProgram.ExitFailure, GameProgram.Run(new[] { "--check-content", "--content", GameFixture.ContentRoot, "--data-dir", temp }, null, check, new StringWriter()));
+        Assert.Contains("content: no faults", check.ToString());
+        Assert.Contains("mods/scenes/ItemTestRoom.yaml:384:", check.ToString());
+        Assert.Contains("mod: 1 fault, not used", check.ToString());
+
         using (Played menu = Play(scene: null))
         {
             Assert.False(menu.Choice.Modded);
