@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using FindingMartin.Core;
 using FindingMartin.Enemy;
+using FindingMartin.Interaction;
 using FindingMartin.UI.Inventory;
 using FindingMartin.UI.Menus;
 
@@ -81,8 +82,22 @@ public sealed class ConstructionLevelTests
         // What was picked up before stays picked up: the tape is not lying on the bench again.
         Assert.False(GameObject.Find("ScotchTape") is { ActiveInHierarchy: true }, "the tape lies in the container again after the reload");
 
-        // As the main menu does a second after it starts: the stored flags read into the assets.
-        FindingMartin.Tests.UI.InventoryFixture.Asset("items/FuelJar").LoadData();
+        // As the main menu does a second after it starts: the stored flag read into the asset, which every run of
+        // this process shares (so it is put back at the end).
+        PuzzleItemScriptableObject siphon = FindingMartin.Tests.UI.InventoryFixture.Asset("items/FuelJar");
+        siphon.LoadData();
+        try
+        {
+            TakeTheSiphonAndDrawFuel(game);
+        }
+        finally
+        {
+            siphon.isUnlocked = false;
+        }
+    }
+
+    private static void TakeTheSiphonAndDrawFuel(ConstructionRun game)
+    {
         GameMenuManager.Instance.ChangeState(GameState.INVENTORY, false);
         game.Host.Step(2);
         InventoryMenu menu = game.Host.World.FindAnyOfType<InventoryMenu>()!;
