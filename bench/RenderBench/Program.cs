@@ -15,7 +15,7 @@ ContentFolder content = GameSetup.OpenContent(contentDirectory);
 if (options.Scenes.Count == 0)
 {
     string kit = content.SceneExists("PropKitTest") ? "PropKitTest" : "TestRoom";
-    foreach (string name in new[] { "MenuScene", "HQEnv_v2", "IntroCutSceneTimeLine", kit })
+    foreach (string name in new[] { "MenuScene", "HQEnv_v2", "IntroCutSceneTimeLine", kit, "Wraithmoor", "wraithmoor construction site02", "School" })
     {
         if (content.SceneExists(name))
         {

@@ -18,19 +18,6 @@ public sealed class SceneDrawLayer : IDrawLayer
     /// <summary>Static renderers appearing after the merge, drawn singly, above which the merge is redone.</summary>
     public const int LooseStaticRebuildThreshold = 24;
 
-    /// <summary>
-    /// Longest edge of merged static triangles within a baked lamp's reach, as a share of its range (a wide pool
-    /// needs fewer corners than a small one), and the bounds of that length in metres.
-    /// </summary>
-    public const float LampLitEdgeShare = 1f / 4f;
-
-    public const float LampLitEdge = 0.6f;
-
-    public const float LampLitEdgeMax = 3f;
-
-    /// <summary>Longest edge of merged static triangles elsewhere, in metres.</summary>
-    public const float UnlitEdge = 8f;
-
     /// <summary>Point and spot lights considered per frame; each draw takes up to <see cref="SceneShaderSource.MaxLights"/> of them that reach it.</summary>
     public const int MaxFrameLights = 16;
 
@@ -430,44 +417,21 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
     }
 
-    /// <summary>Which merged edges to cut for the bake: long ones everywhere, shorter ones where a baked lamp reaches.</summary>
+    /// <summary>Which merged edges to cut for the bake: see <see cref="BakeTessellation"/>.</summary>
     private static Func<Vector3, Vector3, bool> EdgeRule(StaticLighting lighting, IReadOnlyList<Light> lights)
     {
-        var lamps = new List<(Vector3 Position, float Range, float Edge)>();
+        var lamps = new List<BakeTessellation.Lamp>();
         foreach (Light light in lights)
         {
             if (light.Kind != LightType.Directional && lighting.Takes(light))
             {
                 float range = float.IsFinite(light.Range) ? MathF.Max(0f, light.Range) : 0f;
-                lamps.Add((light.Transform.Position, range, Math.Clamp(range * LampLitEdgeShare, LampLitEdge, LampLitEdgeMax)));
+                float brightness = light.Intensity * MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B));
+                lamps.Add(new BakeTessellation.Lamp(light.Transform.Position, range, float.IsFinite(brightness) ? MathF.Max(0f, brightness) : 0f));
             }
         }
 
-        return (a, b) =>
-        {
-            float length = Vector3.Distance(a, b);
-            if (length <= LampLitEdge)
-            {
-                return false;
-            }
-
-            if (length > UnlitEdge)
-            {
-                return true;
-            }
-
-            Vector3 middle = (a + b) * 0.5f;
-            foreach ((Vector3 position, float range, float edge) in lamps)
-            {
-                float reach = range + (length * 0.5f);
-                if (length > edge && Vector3.DistanceSquared(middle, position) < reach * reach)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        };
+        return BakeTessellation.Rule(lamps);
     }
 
     private void ChooseFrameLights(RenderRegistry registry, Vector3 eye, out Light? sun)

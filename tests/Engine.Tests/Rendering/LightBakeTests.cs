@@ -33,6 +33,27 @@ public sealed class LightBakeTests : IDisposable
         Assert.All(Edges(cut), length => Assert.True(length <= 1.01f * MathF.Sqrt(2f) + 1e-3f));
     }
 
+    /// <summary>Edges on a floor under a lamp 3 m up with an 8 m range, and whether the bake cuts them.</summary>
+    public static TheoryData<string, Vector3, Vector3, float, bool> FloorEdges => new()
+    {
+        { "short, under the lamp", new Vector3(-0.25f, 0, 0), new Vector3(0.25f, 0, 0), 2f, false },
+        { "longer than anywhere allows", new Vector3(20, 0, 0), new Vector3(29, 0, 0), 2f, true },
+        { "across the bright pool", new Vector3(-1.25f, 0, 0), new Vector3(1.25f, 0, 0), 2f, true },
+        { "within the pool's own edge length", new Vector3(-0.95f, 0, 0), new Vector3(0.95f, 0, 0), 2f, false },
+        { "in the faint rim, nearly straight", new Vector3(6, 0, 0), new Vector3(8.5f, 0, 0), 2f, false },
+        { "across the pool of a dim lamp", new Vector3(-1.25f, 0, 0), new Vector3(1.25f, 0, 0), 0.05f, false },
+        { "beyond the reach", new Vector3(12, 0, 0), new Vector3(14.5f, 0, 0), 2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloorEdges))]
+    public void TheBakeCutsEdgesWhereTheLampsPoolBendsAlongThem(string where, Vector3 a, Vector3 b, float brightness, bool cut)
+    {
+        Func<Vector3, Vector3, bool> rule = BakeTessellation.Rule(new[] { new BakeTessellation.Lamp(new Vector3(0, 3, 0), 8f, brightness) });
+        Assert.True(rule(a, b) == cut, where);
+        Assert.True(rule(b, a) == cut, where + ", the other way round");
+    }
+
     [Fact]
     public void AFloorIsDarkerWhereABoxStandsOnItAndInTheBoxsShadow()
     {
