@@ -89,7 +89,7 @@ public static class UserPrefs
             adConsent = FindingMartin.Services.AdConsent.Unknown;
         }
 
-        remindersOptIn = PlayerPrefs.GetInt("remindersOptIn", remindersOptIn ? 1 : 0) == 1;
+        remindersOptIn = PlayerPrefs.GetInt(FindingMartin.Services.NotificationsManager.OptInKey, remindersOptIn ? 1 : 0) == 1;
         isMapTutorialFinished = PlayerPrefs.GetInt("isMapTutorialFinished", isMapTutorialFinished ? 1 : 0) == 1;
         currentEnv = ValidEnvironment("lastVisitedEnv", PlayerPrefs.GetInt("lastVisitedEnv", currentEnv));
 
@@ -158,7 +158,7 @@ public static class UserPrefs
 
         // The desktop's own choices, after the progress record.
         PlayerPrefs.SetInt("adConsent", (int)adConsent);
-        PlayerPrefs.SetInt("remindersOptIn", remindersOptIn ? 1 : 0);
+        PlayerPrefs.SetInt(FindingMartin.Services.NotificationsManager.OptInKey, remindersOptIn ? 1 : 0);
         PlayerPrefs.Save();
     }
 

@@ -34,6 +34,15 @@ public enum PurchaseFailure
     BadReceipt,
 }
 
+/// <summary>How the desktop's notifications are told to misbehave.</summary>
+public enum NotificationFailure
+{
+    None,
+
+    /// <summary>Taken as a desktop without a notification service: nothing is shown.</summary>
+    NoService,
+}
+
 /// <summary>
 /// Switches that make the local services fail on purpose, so a player or a test can walk every failure path:
 /// service-failures.yaml in the player's data folder, one value per service ("interstitials: noFill",
@@ -48,6 +57,7 @@ public static class ServiceFailures
     public const string BannersKey = "banners";
 
     public const string PurchasesKey = "purchases";
+    public const string NotificationsKey = "notifications";
 
     public static AdvertFailure Interstitials => Advert(InterstitialsKey);
 
@@ -57,12 +67,20 @@ public static class ServiceFailures
 
     public static AdvertFailure Banners => Advert(BannersKey);
 
+    /// <summary>The notification switch of a data folder (the reminders command runs without a game world).</summary>
+    public static NotificationFailure NotificationsIn(string? dataFolder)
+        => Switch(NotificationsKey, NotificationFailure.None, "none, noService", dataFolder);
+
     private static AdvertFailure Advert(string key) => Switch(key, AdvertFailure.None, "none, noFill, loadFailure, showFailure");
 
     private static T Switch<T>(string key, T none, string allowed)
         where T : struct, Enum
+        => Switch(key, none, allowed, GameFolders.DataFolder);
+
+    private static T Switch<T>(string key, T none, string allowed, string? dataFolder)
+        where T : struct, Enum
     {
-        if (Read() is not { } entries || !entries.TryGetValue(key, out ConfigEntry entry))
+        if (Read(dataFolder) is not { } entries || !entries.TryGetValue(key, out ConfigEntry entry))
         {
             return none;
         }
@@ -76,9 +94,8 @@ public static class ServiceFailures
         return none;
     }
 
-    private static Dictionary<string, ConfigEntry>? Read()
+    private static Dictionary<string, ConfigEntry>? Read(string? data)
     {
-        string? data = GameFolders.DataFolder;
         return data is null ? null : ConfigYaml.Read(Path.Combine(data, FileName), "every service works normally", optional: true, moveAsideIfBad: true);
     }
 }

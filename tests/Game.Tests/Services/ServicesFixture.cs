@@ -9,12 +9,39 @@ using FindingMartin.Tests.Core;
 
 namespace FindingMartin.Tests.Services;
 
-/// <summary>The game from the main menu on a data folder of its own (progress, store, failure switches), started again at will.</summary>
+/// <summary>
+/// The game from the main menu on a profile of its own (data, config and state folders under one root, as
+/// --data-dir makes them; a home and an XDG config home of its own for the login entry), started again at will.
+/// </summary>
 internal sealed class ServicesFixture : IDisposable
 {
+    /// <summary>The program the login entry runs: a path with spaces, as an installed game may have.</summary>
+    public static readonly string[] Program = ["/opt/Finding Martin/bin/finding-martin"];
+
     private GameFixture? game;
 
-    public string DataFolder { get; } = Directory.CreateTempSubdirectory("fm-services-").FullName;
+    public ServicesFixture()
+    {
+        Folders = new DataFolders("finding-martin", Root);
+        Directory.CreateDirectory(Folders.Data);
+        Autostart = new ReminderAutostart(Program, Folders.Root, Environment);
+    }
+
+    public string Root { get; } = Directory.CreateTempSubdirectory("fm-services-").FullName;
+
+    public DataFolders Folders { get; }
+
+    public string DataFolder => Folders.Data;
+
+    /// <summary>$XDG_CONFIG_HOME of the test's desktop session.</summary>
+    public string ConfigHome => Path.Combine(Root, "xdg-config");
+
+    public string Home => Path.Combine(Root, "home");
+
+    public ReminderAutostart Autostart { get; }
+
+    /// <summary>The local time the game reads (null: the machine's).</summary>
+    public TimeProvider? Clock { get; set; }
 
     public string PrefsFile => Path.Combine(DataFolder, "prefs.json");
 
@@ -36,9 +63,30 @@ internal sealed class ServicesFixture : IDisposable
             store.Save();
         }
 
-        game = new GameFixture(store);
+        game = new GameFixture(store, beforeMenu: () =>
+        {
+            World.Current.Services.Set(Folders);
+            World.Current.Services.Set(Autostart);
+            if (Clock is not null)
+            {
+                World.Current.Services.Set(Clock);
+            }
+        });
         return game;
     }
+
+    public string? Environment(string name) => name switch
+    {
+        "XDG_CONFIG_HOME" => ConfigHome,
+        "HOME" => Home,
+        _ => null,
+    };
+
+    /// <summary>Every file the game wrote outside its own three folders.</summary>
+    public List<string> FilesOutsideTheGamesFolders()
+        => Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories)
+            .Where(f => !new[] { Folders.Data, Folders.Config, Folders.State }.Any(d => f.StartsWith(d + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            .ToList();
 
     public void Wait(float seconds) => Host.Step((int)MathF.Ceiling(seconds / Host.FrameSeconds) + 1);
 
@@ -80,6 +128,6 @@ internal sealed class ServicesFixture : IDisposable
     public void Dispose()
     {
         game?.Dispose();
-        Directory.Delete(DataFolder, recursive: true);
+        Directory.Delete(Root, recursive: true);
     }
 }

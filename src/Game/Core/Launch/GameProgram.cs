@@ -36,6 +36,11 @@ public static class GameProgram
             return ExitOk;
         }
 
+        if (options.Reminders)
+        {
+            return ShowReminders(options, output, errors);
+        }
+
         string contentDirectory = GameSetup.ResolveContentDirectory(options.ContentDirectory);
         if (!Directory.Exists(contentDirectory))
         {
@@ -98,6 +103,29 @@ public static class GameProgram
         {
             Log.DebugEnabled = false;
         }
+    }
+
+    /// <summary>The login command: the reminders that fell due, on the desktop; it needs neither content nor a window.</summary>
+    private static int ShowReminders(LaunchOptions options, TextWriter output, TextWriter errors)
+    {
+        DataFolders folders;
+        try
+        {
+            folders = GameSetup.Folders(options.DataDirectory);
+        }
+        catch (ArgumentException error)
+        {
+            errors.WriteLine(error.Message);
+            return ExitUsage;
+        }
+
+        using LogFile log = LogFile.Open(folders.State, "reminders.log");
+        using FreedesktopNotifications desktop = FreedesktopNotifications.ForSessionBus(GameSetup.Title);
+        string icon = Path.Combine(GameSetup.ResolveContentDirectory(options.ContentDirectory), FindingMartin.Services.ReminderDelivery.IconFile);
+        FindingMartin.Services.ReminderDelivery.Result result = FindingMartin.Services.ReminderDelivery.Run(
+            folders, FindingMartin.Services.ReminderAutostart.ForThisProgram(folders), desktop, TimeProvider.System, File.Exists(icon) ? icon : null);
+        output.WriteLine(result.Summary);
+        return ExitOk;
     }
 
     /// <summary>Every fault of the content (scenes, templates, items, quests, screens, configuration, environments), one line each.</summary>

@@ -25,6 +25,7 @@ public sealed class LaunchOptions
         new("--frame-times", null, "window: print the median and 95th percentile frame time at exit", (o, _) => o.FrameTimes = true),
         new("--diagnostics", null, "add the developer diagnostics to every scene: Left Ctrl+H records frame timings to\nprofilerLog files in the state folder; the reminder-time check", (o, _) => o.Diagnostics = true),
         new("--debug-log", null, "also write the developers' debug lines (and the window library's) to the log", (o, _) => o.DebugLog = true),
+        new("--reminders", null, "show on the desktop the reminders that fell due, then exit (run at login while\nreminders are on in the settings)", (o, _) => o.Reminders = true),
         new("--check-content", null, "validate every content file, print every fault, exit 1 if any", (o, _) => o.CheckContent = true),
         new("--bench", null, "print the figures: headless frame cost and allocation per scene, scene load times,\neach level from the loading request to play, navigation bake and path queries, physics", (o, _) => o.Bench = true),
         new("--help", null, "this text (also -h)", (o, _) => o.Help = true),
@@ -58,6 +59,8 @@ public sealed class LaunchOptions
     public string? RecordFile { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    public bool Reminders { get; private set; }
 
     public bool FrameTimes { get; private set; }
 

@@ -19,6 +19,9 @@ public sealed class NotificationsManager : SingletonBase<NotificationsManager>
 
     public const int minimumHourLimit = ReminderSchedule.FirstEveningHour;
 
+    /// <summary>The preference key of the player's reminders choice.</summary>
+    public const string OptInKey = "remindersOptIn";
+
     private readonly List<Reminder> scheduled = new();
 
     /// <summary>The reminders now set, interval series first.</summary>
@@ -51,6 +54,70 @@ public sealed class NotificationsManager : SingletonBase<NotificationsManager>
         scheduled.AddRange(ReminderSchedule.Evening(now, random.Next));
         UserPrefs.lastGameOpenTime = now.ToString(TimeFormat, CultureInfo.InvariantCulture);
         Write();
+        KeepLoginEntryInStep();
+    }
+
+    /// <summary>
+    /// The login entry of this game: the world's own when one is registered (tests), else one for the running program
+    /// where the game has its folders; null where there is nowhere to run it from (a game in memory only).
+    /// </summary>
+    public static ReminderAutostart? Autostart
+    {
+        get
+        {
+            ServiceRegistry? services = World.TryCurrent?.Services;
+            if (services?.Get<ReminderAutostart>() is { } registered)
+            {
+                return registered;
+            }
+
+            if (services?.Get<DataFolders>() is not { } folders)
+            {
+                return null;
+            }
+
+            ReminderAutostart made = ReminderAutostart.ForThisProgram(folders);
+            services.Set(made);
+            return made;
+        }
+    }
+
+    /// <summary>Reminders on (the login entry written) or off (removed); false when on was asked and the entry could not be written.</summary>
+    public static bool SetRemindersOptIn(bool on)
+    {
+        if (Autostart is not { } entry)
+        {
+            return false;
+        }
+
+        bool done = on ? entry.Install() : Remove(entry);
+        UserPrefs.remindersOptIn = on && done;
+        UserPrefs.Save();
+        return done;
+    }
+
+    private static bool Remove(ReminderAutostart entry)
+    {
+        entry.Remove();
+        return true;
+    }
+
+    // The entry follows the choice: rewritten when on (the game may have moved), gone when off (only this profile's own).
+    private static void KeepLoginEntryInStep()
+    {
+        if (Autostart is not { } entry)
+        {
+            return;
+        }
+
+        if (UserPrefs.remindersOptIn)
+        {
+            entry.Install();
+        }
+        else if (entry.IsThisProfiles)
+        {
+            entry.Remove();
+        }
     }
 
     private void Write()
@@ -75,7 +142,7 @@ public sealed class NotificationsManager : SingletonBase<NotificationsManager>
 }
 
 /// <summary>A reminder as reminders.json holds it.</summary>
-public sealed record ReminderRow(string Channel, string Title, string Text, string FireAt);
+public sealed record ReminderRow(string Channel, string Title, string Text, string FireAt, bool Shown = false);
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(ReminderRow[]))]
 [System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase)]
