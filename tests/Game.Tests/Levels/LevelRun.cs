@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Storage;
 using FindingMartin.Core;
@@ -103,6 +104,82 @@ internal abstract class LevelRun : IDisposable
     public void Wait(float seconds) => Host.Step(Frames(seconds));
 
     public int Frames(float seconds) => (int)MathF.Ceiling(seconds / Host.FrameSeconds);
+
+    public static GameObject Named(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No object '{path}' is shown.");
+
+    public static T Item<T>(string path)
+        where T : Component
+        => Named(path).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
+
+    /// <summary>Every component of the type in the scene, shown or not.</summary>
+    public static List<T> All<T>()
+        where T : Component
+        => EngineObject.FindObjectsOfType<T>(true).ToList();
+
+    /// <summary>Turns the body to this yaw and waits for the aiming ray's next look.</summary>
+    public void Face(float yaw)
+    {
+        Player.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        Wait(CameraItemRaycast.RayInterval + 0.1f);
+    }
+
+    /// <summary>
+    /// Walks with the stick held forward, turning towards each point in turn, as a player steering by eye; false when
+    /// a point is not reached in time (something in the way).
+    /// </summary>
+    public bool WalkThrough(params Vector3[] points)
+    {
+        try
+        {
+            foreach (Vector3 point in points)
+            {
+                int frames = Frames(Flat(Player.Transform.Position, point) / 2f + 3f);
+                bool reached = Host.RunUntil(
+                    () =>
+                    {
+                        Vector3 to = point - Player.Transform.Position;
+                        Player.Transform.Rotation = MathUtil.Euler(0f, MathF.Atan2(to.X, to.Z) * 180f / MathF.PI, 0f);
+                        Stick(1f);
+                        return Flat(Player.Transform.Position, point) < 0.4f;
+                    },
+                    frames);
+                if (!reached)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        finally
+        {
+            Stick(0f);
+            Host.Step(2);
+        }
+    }
+
+    /// <summary>Aims at the object through the real ray, as the player would, and presses the interact key.</summary>
+    public void Use(string path, float yaw)
+    {
+        GameObject target = Named(path);
+        Face(yaw);
+        Assert.True(Handler.currentHightLightedItem?.GameObject == target,
+            $"aiming at '{path}' highlights {Handler.currentHightLightedItem?.GameObject.Name ?? "nothing"}");
+        Host.Press(Key.E);
+        Wait(0.4f);
+    }
+
+    /// <summary>Uses the object the way the interaction controller does for an aimed item, wherever the player stands.</summary>
+    public string UseFromAnywhere(string path)
+    {
+        GameObject target = Named(path);
+        Handler.RayHitItem(target, true);
+        Assert.True(Handler.currentHightLightedItem?.GameObject == target, $"'{path}' is highlighted by its tag");
+        Handler.OnClickInteractBtn();
+        string said = Handler.highlightedObjDescriptionLbl?.Value ?? "";
+        Wait(0.4f);
+        return said;
+    }
 
     public void Dispose()
     {
