@@ -23,6 +23,4 @@ internal sealed class SchoolFixture : LevelRun
     }
 
     public EnemyController Clown => EngineObject.FindObjectOfType<EnemyController>(true) ?? throw new InvalidOperationException("No clown in the scene.");
-
-    public static GameObject Named(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"No object '{path}' is shown.");
 }
