@@ -33,10 +33,6 @@ public static class SolvabilityCheck
     /// </summary>
     public static readonly IReadOnlyList<(string Scene, string Asset)> KnownOpen = new[]
     {
-        // The kennel's ladder and screwdriver are loose things named alike; their assets are never obtained.
-        ("Wraithmoor", "items/Ladder"),
-        ("Wraithmoor", "items/ScrewDriver"),
-
         // The construction site's tube and can are world pieces; the quest's item assets are never obtained.
         ("wraithmoor construction site02", "items/SiphonTube"),
         ("wraithmoor construction site02", "items/JerryCan"),
