@@ -162,11 +162,21 @@ public sealed class UiDrawLayer : IDrawLayer
                 return;
             }
 
-            texture = loaded.Id;
             size = new Vector2(loaded.Width, loaded.Height);
+            textures.PrepareFor(sprite, image.ImageType != ImageType.Simple || !DrawnAtLeastAsLargeAs(image, m, size));
+            texture = loaded.Id;
         }
 
         ImageDrawer.Draw(image, m, texture, size, color);
+    }
+
+    /// <summary>Whether a stretched image covers at least as many screen pixels as its texture has, each way.</summary>
+    private static bool DrawnAtLeastAsLargeAs(Image image, in Matrix3x2 m, Vector2 textureSize)
+    {
+        UiRect rect = image.DrawRect();
+        float across = rect.Width * new Vector2(m.M11, m.M12).Length();
+        float down = rect.Height * new Vector2(m.M21, m.M22).Length();
+        return across >= textureSize.X && down >= textureSize.Y;
     }
 
     private void DrawText(Text text, in Matrix3x2 m, EngineColor tint)

@@ -9,6 +9,7 @@ internal sealed unsafe class UiTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+
     private readonly string contentRoot;
 
     public UiTextures(string contentRoot)
@@ -46,13 +47,31 @@ internal sealed unsafe class UiTextures : IDisposable
             return false;
         }
 
-        // Mipmaps keep sprites smooth when the canvas draws them smaller than their pixels.
-        Raylib_cs.Raylib.GenTextureMipmaps(&fresh);
-        Raylib_cs.Raylib.SetTextureFilter(fresh, TextureFilter.Trilinear);
+        // Mipmaps come when the sprite is first drawn smaller than its pixels (see PrepareFor).
+        Raylib_cs.Raylib.SetTextureFilter(fresh, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(fresh, TextureWrap.Clamp);
         loaded[sprite.Path] = fresh;
         texture = fresh;
         return true;
+    }
+
+    /// <summary>
+    /// Makes the texture's mipmaps the first time it is drawn smaller than its pixels (they keep it smooth then).
+    /// Drawn at its size or larger, mipmaps change no pixel, yet the software renderer pays for weighing their levels
+    /// on every pixel — a fifth of a full-screen sprite's time — so a texture only ever shown enlarged never gets them.
+    /// </summary>
+    public void PrepareFor(Sprite sprite, bool drawnSmaller)
+    {
+        if (!drawnSmaller || !loaded.TryGetValue(sprite.Path, out Texture2D texture) || texture.Mipmaps > 1)
+        {
+            return;
+        }
+
+        // Quads already queued with this texture are drawn as they were meant.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.GenTextureMipmaps(&texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        loaded[sprite.Path] = texture;
     }
 
     public void Dispose()
