@@ -37,7 +37,7 @@ public sealed class GAManager : SingletonBase<GAManager>
         }
 
         initialized = true;
-        eventLog = AnalyticsEventLog.Open();
+        eventLog = AnalyticsEventLog.Open(AnalyticsKeys.Load());
         RemoteConfig.Load();
     }
 
@@ -77,6 +77,17 @@ public sealed class GAManager : SingletonBase<GAManager>
             ["signed"] = signature.Length > 0,
         });
     }
+
+    /// <summary>An event of the app-events service (the launch): a name only.</summary>
+    public void LogAppEvent(string eventName)
+    {
+        Log.Debug("App event: " + eventName);
+        AppEvents.Add(eventName);
+        Append("app", new() { ["name"] = eventName });
+    }
+
+    /// <summary>The app events of this run, in order.</summary>
+    public List<string> AppEvents { get; } = new();
 
     /// <summary>An advert event: action, format, network and placement; <paramref name="error"/> only for a failed show request.</summary>
     public void LogAdEvent(AdAction action, AdType type, string network, string placement, string? error = null)

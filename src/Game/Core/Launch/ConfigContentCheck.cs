@@ -48,6 +48,10 @@ public static class ConfigContentCheck
             _ = FindingMartin.Audio.CaptionTable.Load(Path.GetDirectoryName(Path.GetDirectoryName(file))!, faults);
             faults.ForEach(fault => Log.Warning("captions: " + fault));
         }
+        else if (Path.GetFileName(file) == AnalyticsKeys.FileName)
+        {
+            _ = AnalyticsKeys.Load(file);
+        }
         else
         {
             // Values read as text by key (remote.yaml and any other): the shape is what can be checked here.
