@@ -87,6 +87,8 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
     {
         DBusErrorReplyException { ErrorName: "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner" }
             => (NotificationOutcome.NoService, "no notification service is running on the session bus"),
+        DBusErrorReplyException reply when reply.ErrorName.StartsWith("org.freedesktop.DBus.Error.Spawn.", StringComparison.Ordinal)
+            => (NotificationOutcome.NoService, "the session's notification service could not be started: " + reply.ErrorMessage),
         DBusConnectFailedException or System.Net.Sockets.SocketException
             => (NotificationOutcome.NoSessionBus, "the session bus could not be reached: " + error.Message),
         _ => (NotificationOutcome.Failed, "the notification service refused it: " + error.Message),

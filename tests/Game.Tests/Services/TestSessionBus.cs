@@ -16,7 +16,23 @@ internal sealed class TestSessionBus : IDisposable
     public TestSessionBus(bool withNotificationService)
     {
         Address = "unix:path=" + Path.Combine(folder, "bus");
-        var start = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--nopidfile", "--print-address", "--address=" + Address])
+
+        // A bus of its own: nothing is started on demand (an installed notification daemon would be), anyone may own a name.
+        string config = Path.Combine(folder, "bus.conf");
+        File.WriteAllText(config, $"""
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN" "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>{Address}</listen>
+              <auth>EXTERNAL</auth>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """);
+        var start = new ProcessStartInfo("dbus-daemon", ["--config-file=" + config, "--nofork", "--nopidfile", "--print-address"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
