@@ -122,10 +122,10 @@ public class Canvas : Component
     }
 
     /// <summary>
-    /// The layout's scale times the UI scale. A larger UI grows only as far as the layout still holds: nothing that lay
-    /// inside the canvas is pushed past its edge (a menu's panel), and no two controls that were apart come to overlap (the
-    /// HUD's buttons; passing pictures and messages may cover them, as they do as laid out). Growth is tried in small steps
-    /// down from the scale asked for.
+    /// The layout's scale times the UI scale. A larger UI grows only as far as the layout still holds: nothing drawn that
+    /// lay inside the canvas is pushed past its edge (a menu's panel, the text at its foot), and no two controls that were
+    /// apart come to overlap (the HUD's buttons; passing pictures and messages may cover them, as they do as laid out).
+    /// Growth is tried in small steps down from the scale asked for; scrolled content (under a mask) is left out.
     /// </summary>
     private float WithUiScale(float laidOut, float uiScale, Vector2 screen)
     {
@@ -135,28 +135,18 @@ public class Canvas : Component
             return scaled;
         }
 
-        var boxes = new List<Box>();
-        CollectBoxes(Transform, boxes);
-        Vector2 canvasAtLayout = screen / laidOut;
-        var inside = new bool[boxes.Count];
-        var apart = new List<(int A, int B)>();
-        for (int i = 0; i < boxes.Count; i++)
+        var layout = new LayoutProbe(Transform);
+        layout.Measure(screen / laidOut);
+        if (layout.Holds(screen / scaled))
         {
-            inside[i] = boxes[i].Inside(canvasAtLayout);
-            for (int j = i + 1; j < boxes.Count; j++)
-            {
-                if (boxes[i].Control && boxes[j].Control && !boxes[i].Overlaps(boxes[j], canvasAtLayout))
-                {
-                    apart.Add((i, j));
-                }
-            }
+            return scaled;
         }
 
         const int Steps = 50;
-        for (int step = 0; step < Steps; step++)
+        for (int step = 1; step < Steps; step++)
         {
             float scale = scaled - ((scaled - laidOut) * step / Steps);
-            if (Holds(boxes, inside, apart, screen / scale))
+            if (layout.Holds(screen / scale))
             {
                 return scale;
             }
@@ -165,68 +155,116 @@ public class Canvas : Component
         return laidOut;
     }
 
-    private static bool Holds(List<Box> boxes, bool[] inside, List<(int A, int B)> apart, Vector2 canvas)
+    /// <summary>The canvas's elements laid out again for other canvas sizes, to see whether the layout still holds.</summary>
+    private sealed class LayoutProbe
     {
-        for (int i = 0; i < boxes.Count; i++)
+        private readonly List<(RectTransform Rect, int Parent, bool Drawn, bool Control)> elements = new();
+        private readonly List<int> inside = new();
+        private readonly List<(int A, int B)> apart = new();
+        private readonly Vector2[] low;
+        private readonly Vector2[] high;
+
+        public LayoutProbe(Transform root)
         {
-            if (inside[i] && !boxes[i].Inside(canvas))
+            for (int i = 0; i < root.ChildCount; i++)
             {
-                return false;
+                Collect(root.GetChild(i), -1);
+            }
+
+            low = new Vector2[elements.Count];
+            high = new Vector2[elements.Count];
+        }
+
+        /// <summary>Notes, at the layout's own size, what lies inside the canvas and which controls are apart.</summary>
+        public void Measure(Vector2 canvas)
+        {
+            Place(canvas);
+            var controls = new List<int>();
+            for (int i = 0; i < elements.Count; i++)
+            {
+                if (elements[i].Drawn && Inside(i, canvas))
+                {
+                    inside.Add(i);
+                }
+
+                if (elements[i].Control)
+                {
+                    controls.Add(i);
+                }
+            }
+
+            for (int a = 0; a < controls.Count; a++)
+            {
+                for (int b = a + 1; b < controls.Count; b++)
+                {
+                    if (!Overlap(controls[a], controls[b]))
+                    {
+                        apart.Add((controls[a], controls[b]));
+                    }
+                }
             }
         }
 
-        foreach ((int a, int b) in apart)
+        public bool Holds(Vector2 canvas)
         {
-            if (boxes[a].Overlaps(boxes[b], canvas))
+            Place(canvas);
+            foreach (int i in inside)
             {
-                return false;
+                if (!Inside(i, canvas))
+                {
+                    return false;
+                }
+            }
+
+            foreach ((int a, int b) in apart)
+            {
+                if (Overlap(a, b))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private void Collect(Transform transform, int parent)
+        {
+            if (transform is not RectTransform rect || rect.GameObject.GetComponent<RectMask>() is not null)
+            {
+                return;
+            }
+
+            GameObject go = rect.GameObject;
+            bool control = go.GetComponent<Selectable>() is not null || go.GetComponent<Joystick>() is not null;
+            int index = elements.Count;
+            elements.Add((rect, parent, go.GetComponent<Graphic>() is not null, control));
+            for (int i = 0; i < rect.ChildCount; i++)
+            {
+                Collect(rect.GetChild(i), index);
             }
         }
 
-        return true;
-    }
-
-    /// <summary>The elements pinned to one point of the canvas, looking through groups that only fill it whole.</summary>
-    private static void CollectBoxes(Transform parent, List<Box> boxes)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
+        /// <summary>Every element's corners for a canvas size, parents first (as collected).</summary>
+        private void Place(Vector2 canvas)
         {
-            if (parent.GetChild(i) is not RectTransform child)
+            for (int i = 0; i < elements.Count; i++)
             {
-                continue;
-            }
-
-            if (child.AnchorMin == child.AnchorMax)
-            {
-                bool control = child.GameObject.GetComponentInChildren<Selectable>(true) is not null || child.GameObject.GetComponentInChildren<Joystick>(true) is not null;
-                boxes.Add(new Box(child.AnchorMin, child.AnchoredPosition - (child.Pivot * child.SizeDelta), child.SizeDelta, control));
-            }
-            else if (child.AnchorMin == Vector2.Zero && child.AnchorMax == Vector2.One && child.SizeDelta == Vector2.Zero && child.AnchoredPosition == Vector2.Zero)
-            {
-                CollectBoxes(child, boxes);
+                (RectTransform rect, int parent, _, _) = elements[i];
+                Vector2 origin = parent < 0 ? Vector2.Zero : low[parent];
+                Vector2 size = parent < 0 ? canvas : high[parent] - low[parent];
+                low[i] = origin + (rect.AnchorMin * size) + rect.AnchoredPosition - (rect.SizeDelta * rect.Pivot);
+                high[i] = origin + (rect.AnchorMax * size) + rect.AnchoredPosition + (rect.SizeDelta * (Vector2.One - rect.Pivot));
             }
         }
-    }
 
-    /// <summary>An element's box for a canvas size: its anchor point moves with the canvas, its offset and size stay. A control takes input.</summary>
-    private readonly record struct Box(Vector2 Anchor, Vector2 Offset, Vector2 Size, bool Control)
-    {
-        private Vector2 Low(Vector2 canvas) => (Anchor * canvas) + Offset;
-
-        public bool Inside(Vector2 canvas)
+        private bool Inside(int i, Vector2 canvas)
         {
-            Vector2 low = Low(canvas);
-            Vector2 high = low + Size;
             const float Slack = 0.5f;
-            return low.X >= -Slack && low.Y >= -Slack && high.X <= canvas.X + Slack && high.Y <= canvas.Y + Slack;
+            return low[i].X >= -Slack && low[i].Y >= -Slack && high[i].X <= canvas.X + Slack && high[i].Y <= canvas.Y + Slack;
         }
 
-        public bool Overlaps(Box other, Vector2 canvas)
-        {
-            Vector2 a = Low(canvas);
-            Vector2 b = other.Low(canvas);
-            return a.X < b.X + other.Size.X && b.X < a.X + Size.X && a.Y < b.Y + other.Size.Y && b.Y < a.Y + Size.Y;
-        }
+        private bool Overlap(int a, int b)
+            => low[a].X < high[b].X && low[b].X < high[a].X && low[a].Y < high[b].Y && low[b].Y < high[a].Y;
     }
 
     protected internal override void OnEnable() => UiSystem.For(World.Current).AddCanvas(this);

@@ -152,7 +152,7 @@ public sealed class RectLayoutTests : IDisposable
     [InlineData(1f, 0f, 1f)]            // as laid out
     [InlineData(0.75f, 0f, 0.75f)]      // smaller: everything shrinks towards its anchors
     [InlineData(1.5f, 0f, 1.5f)]        // a HUD's corner buttons grow the whole way
-    [InlineData(1.5f, 1600f, 1.2f)]     // a 1600-unit panel at the centre stops the growth where it fills the 1920 window
+    [InlineData(1.5f, 1600f, 1.2f)]     // a 1600-unit panel drawn at the centre stops the growth where it fills the 1920 window
     [InlineData(1.5f, -1f, 1.35f)]      // a button pinned to the top right stops the growth before it meets the corner one
     public void The_ui_scale_grows_a_canvas_only_as_far_as_its_layout_holds(float uiScale, float panelWidth, float expected)
     {
@@ -165,6 +165,7 @@ public sealed class RectLayoutTests : IDisposable
         {
             GameObject panel = UiObjects.Create("Panel", canvas.Transform);
             UiFixture.Place(panel.Rect(), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(panelWidth, 300));
+            panel.AddComponent<Image>();
         }
         else if (panelWidth < 0f)
         {

@@ -16,9 +16,11 @@ public sealed class SolvabilityTests : IDisposable
     [Fact]
     public void Every_shipped_level_can_be_finished_but_for_the_quests_known_to_be_open()
     {
-        IReadOnlyList<string> faults = SolvabilityCheck.Check(GameFixture.ShippedContent, out IReadOnlyList<string> open);
+        // A copy has item assets of its own, which tests running beside this one do not change.
+        CopyShipped();
+        IReadOnlyList<string> faults = SolvabilityCheck.Check(GameSetup.OpenContent(copy), out IReadOnlyList<string> open);
 
-        Assert.Empty(faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         foreach ((string scene, string asset) in SolvabilityCheck.KnownOpen)
         {
             Assert.Contains(open, w => w.Contains($"{scene} cannot be finished: quest ", StringComparison.Ordinal) && w.Contains($"({asset})", StringComparison.Ordinal));
