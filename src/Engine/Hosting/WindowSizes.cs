@@ -1,11 +1,14 @@
 namespace Engine.Hosting;
 
-/// <summary>The windowed sizes the settings screen offers: the usual sizes that fit on the monitor, smallest first.</summary>
+/// <summary>
+/// The windowed sizes the settings screen offers: the usual wide sizes (16:9 and 16:10, the shapes the screens are laid
+/// out for) that fit on the monitor, smallest first.
+/// </summary>
 public static class WindowSizes
 {
     private static readonly (int Width, int Height)[] Usual =
     {
-        (800, 600), (1024, 576), (1024, 768), (1280, 720), (1280, 800), (1366, 768), (1440, 900), (1600, 900),
+        (960, 540), (1024, 576), (1152, 648), (1280, 720), (1280, 800), (1366, 768), (1440, 900), (1600, 900),
         (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (2560, 1600), (3200, 1800), (3840, 2160),
     };
 

@@ -158,7 +158,7 @@ public sealed class SettingsScreenTests
         Assert.Equal((1366, 768), (OnDisk(folder)["width"]!.GetValue<int>(), OnDisk(folder)["height"]!.GetValue<int>()));
         Assert.Equal("1366 x 768", ValueText(GameState.LEVELSETTINGS, "Desktop/WindowSize/Choice/Label"));
         menu.Click(Control(GameState.LEVELSETTINGS, "Desktop/WindowSize/Choice"));
-        Assert.Equal((800, 600), (OnDisk(folder)["width"]!.GetValue<int>(), OnDisk(folder)["height"]!.GetValue<int>()));
+        Assert.Equal((960, 540), (OnDisk(folder)["width"]!.GetValue<int>(), OnDisk(folder)["height"]!.GetValue<int>()));
 
         menu.Click(Control(GameState.LEVELSETTINGS, "Desktop/CaptionSize/Choice"));
         Assert.Equal(1.35, OnDisk(folder)["captionSize"]!.GetValue<double>(), 3);
@@ -169,7 +169,7 @@ public sealed class SettingsScreenTests
         Assert.Equal(1, OnDisk(folder)["uiScale"]!.GetValue<double>());
         Assert.Equal(1, OnDisk(folder)["captionSize"]!.GetValue<double>());
         Assert.Equal(laidOut, screen.ScaleFactor, 3);
-        Assert.Equal(800, OnDisk(folder)["width"]!.GetValue<int>());
+        Assert.Equal(960, OnDisk(folder)["width"]!.GetValue<int>());
     }
 
     [Fact]
