@@ -49,11 +49,22 @@ public sealed class SettingsScreenTests
         Assert.Equal(67, OnDisk(folder)["fieldOfView"]!.GetValue<double>());
         Assert.Equal(67f, eye.FieldOfView);
 
+        // Below the captions, the rows that step through choices take Enter too.
+        game.Press(Key.Down);
+        game.Press(Key.Down);
+        Assert.Equal(Control(GameState.LEVELSETTINGS, "Desktop/CaptionSize/Choice"), Events(game).Selected);
+        game.Press(Key.Enter);
+        Assert.Equal(1.35, OnDisk(folder)["captionSize"]!.GetValue<double>(), 3);
+        game.Press(Key.Down);
+        game.Press(Key.Enter);
+        Assert.Equal(1.1f, UiSystem.For(game.Host.World).Scale, 3);
+
         game.Click(Control(GameState.LEVELSETTINGS, "ResetButton"));
         JsonObject reset = OnDisk(folder);
         Assert.Equal(1, reset["mouseSensitivity"]!.GetValue<double>());
         Assert.False(reset["invertY"]!.GetValue<bool>());
         Assert.Equal(65f, eye.FieldOfView);
+        Assert.Equal(1f, UiSystem.For(game.Host.World).Scale);
         Assert.False(game.Host.Input.InvertMouseY);
         Assert.Equal("Off", ValueText(game, "Desktop/InvertY/Label"));
 

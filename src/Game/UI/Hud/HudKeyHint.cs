@@ -18,6 +18,10 @@ public class HudKeyHint : Component
 
     private InputSystem? input;
 
+    // What the hint was made from, so a frame where nothing changed writes (and allocates) nothing.
+    private (Key Key, GamepadButton? Pad, bool PadInUse, bool Bound) shown = (Key.None, null, false, false);
+    private bool refreshed;
+
     protected override void Start()
     {
         label ??= GetComponent<Text>();
@@ -55,11 +59,17 @@ public class HudKeyHint : Component
             return;
         }
 
-        string hint = HintFor(input?.Bindings.Button(binding), input?.PadInUse ?? false);
-        if (label.Value != hint)
+        ButtonBinding? bound = input?.Bindings.Button(binding);
+        bool padInUse = input?.PadInUse ?? false;
+        var now = (bound is { Keys.Length: > 0 } ? bound.Keys[0] : Key.None, bound is { Pads.Length: > 0 } ? bound.Pads[0] : (GamepadButton?)null, padInUse, bound is not null);
+        if (refreshed && now == shown)
         {
-            label.Value = hint;
+            return;
         }
+
+        refreshed = true;
+        shown = now;
+        label.Value = HintFor(bound, padInUse);
     }
 
     /// <summary>A key's name as short as a button corner allows.</summary>
