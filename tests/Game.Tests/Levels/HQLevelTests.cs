@@ -258,6 +258,11 @@ public sealed class HQLevelTests
             Assert.Equal(heldAfter, game.Handler.itemInHand?.Name);
         }
 
+        if (steps[^1] == "YardCamera/Camera")
+        {
+            Assert.True(PuzzleItemAssets.For(GameFixture.ContentRoot).Get("items/quests/BreakCamera").isUnlocked, "knocking the yard camera down is its quest");
+        }
+
         if (steps[^1] == "GateShutter")
         {
             Assert.True(HQFixture.Item<InteractableItem>("GateShutter").afterInteractionState, "the gate rolled up");

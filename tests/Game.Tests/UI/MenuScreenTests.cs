@@ -203,6 +203,32 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void After_the_win_start_over_wipes_the_store_and_locks_every_item_and_quest_the_menu_reads_back()
+    {
+        FindingMartin.Interaction.PuzzleItemAssets assets = FindingMartin.Interaction.PuzzleItemAssets.For(GameFixture.ContentRoot);
+        List<FindingMartin.Interaction.PuzzleItemScriptableObject> shipped = assets.AssetPaths().Select(assets.Get).ToList();
+
+        // The menu reads every item's and quest's flag back from the store, so a restart shows what was done.
+        MainmenuEventListener menu = EngineObject.FindObjectOfType<MainmenuEventListener>()!;
+        Assert.Empty(shipped.Except(menu.inventoryAssets).Select(a => a.itemName));
+
+        foreach (FindingMartin.Interaction.PuzzleItemScriptableObject asset in shipped)
+        {
+            asset.isUnlocked = true;
+            asset.SaveData();
+        }
+
+        GameOverEventListener.isGameFinished = true;
+        game.Enter(GameState.GAMEPLAY, GameState.GAMEOVER);
+        game.Host.Step();
+        Screen<GameOverEventListener>().OnStartOver();
+        game.Host.Step();
+
+        Assert.Empty(shipped.Where(a => a.isUnlocked).Select(a => a.itemName));
+        Assert.Empty(shipped.Where(a => PlayerPrefs.GetInt(a.PreferenceKey, 1) == 0).Select(a => a.PreferenceKey));
+    }
+
+    [Fact]
     public void One_life_offers_the_revive_and_spending_it_leaves_only_start_over()
     {
         UserPrefs.noOfLives = 1;
