@@ -37,12 +37,11 @@ public static class SolvabilityCheck
         ("wraithmoor construction site02", "items/SiphonTube"),
         ("wraithmoor construction site02", "items/JerryCan"),
 
-        // The headquarters' finale: nothing marks the camera quest; stones, the rope lever and the whistle lie nowhere.
+        // The headquarters: the yard camera's quest is handed to its item when the scene wakes (CameraQuestLink), which
+        // this check does not read; the stones are world throwables and the rope lever a fitting, neither an item asset.
         ("HQEnv_v2", "items/quests/BreakCamera"),
         ("HQEnv_v2", "items/Stones"),
         ("HQEnv_v2", "items/RopeLever"),
-        ("HQEnv_v2", "items/quests/WakeUpMartin"),
-        ("HQEnv_v2", "items/Whistle"),
     };
 
     /// <summary>Every fault, "file:line:column: what stands in the way".</summary>
