@@ -41,6 +41,12 @@ public sealed partial class GameMenuManager
             return;
         }
 
+        // An advert or the purchase dialog over the screen takes the press.
+        if (FindingMartin.Services.ServiceOverlays.TakeBackKey())
+        {
+            return;
+        }
+
         switch (BackKeyActions[(int)currentGameState])
         {
             case BackKeyAction.GoBack:

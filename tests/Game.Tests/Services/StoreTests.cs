@@ -38,13 +38,21 @@ public sealed class StoreTests : IDisposable
         public void Press() => Object.GetComponent<Button>()!.OnClick.Invoke();
     }
 
-    private void Buy(bool confirm = true)
+    private void Buy(bool confirm = true, bool backKey = false)
     {
         Find("NoAdsButton").Press();
         game!.Host.Step();
         PurchaseDialog dialog = game.Host.World.FindAnyOfType<PurchaseDialog>() ?? throw new InvalidOperationException("No confirm dialog.");
         Assert.Equal(StoreManager.NoAdsPrice, dialog.priceLabel!.Value);
-        new GameObjectButton(dialog.Transform.Find(confirm ? "Box/BuyButton" : "Box/CancelButton")!.GameObject).Press();
+        if (backKey)
+        {
+            game.PressBack();
+        }
+        else
+        {
+            new GameObjectButton(dialog.Transform.Find(confirm ? "Box/BuyButton" : "Box/CancelButton")!.GameObject).Press();
+        }
+
         game.Host.Step();
         Assert.Null(game.Host.World.FindAnyOfType<PurchaseDialog>());
     }
@@ -110,14 +118,15 @@ public sealed class StoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", false, StoreManager.Cancelled)]
-    [InlineData("purchases: cancelled", true, StoreManager.Cancelled)]
-    [InlineData("purchases: failed", true, StoreManager.Failed)]
-    [InlineData("purchases: badReceipt", true, StoreManager.NotVerified)]
-    public void A_purchase_that_does_not_complete_grants_nothing_and_says_why(string failures, bool confirm, string told)
+    [InlineData("", false, false, StoreManager.Cancelled)]
+    [InlineData("", false, true, StoreManager.Cancelled)]
+    [InlineData("purchases: cancelled", true, false, StoreManager.Cancelled)]
+    [InlineData("purchases: failed", true, false, StoreManager.Failed)]
+    [InlineData("purchases: badReceipt", true, false, StoreManager.NotVerified)]
+    public void A_purchase_that_does_not_complete_grants_nothing_and_says_why(string failures, bool confirm, bool backKey, string told)
     {
         Start(failures);
-        Buy(confirm);
+        Buy(confirm, backKey);
         Assert.False(UserPrefs.isIgnoreAds);
         Assert.True(Find("NoAdsButton").Object.ActiveSelf);
         Assert.Equal(told, AdvertNotice.Showing);

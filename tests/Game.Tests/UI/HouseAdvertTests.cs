@@ -57,10 +57,12 @@ public sealed class HouseAdvertTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Ghost_mode_is_unlocked_by_a_watched_video_and_not_by_a_skipped_one(bool watchToTheEnd)
+    [InlineData("watched")]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    public void Ghost_mode_is_unlocked_by_a_watched_video_and_not_by_a_skipped_one(string ending)
     {
+        bool watchToTheEnd = ending == "watched";
         Start();
         UserPrefs.enemyAIMode = GameDifficultyMode.Hard;
         ModeSelectionMenu modes = OpenModes();
@@ -79,9 +81,15 @@ public sealed class HouseAdvertTests : IDisposable
         {
             Wait(5f);
         }
-        else
+        else if (ending == "close button")
         {
             PressClose();
+        }
+        else
+        {
+            // The back key closes the video and goes no further: the mode screen stays.
+            Game.PressBack();
+            Assert.Equal(GameState.MODESELECTION, Game.State);
         }
 
         Assert.Null(OnScreen);
