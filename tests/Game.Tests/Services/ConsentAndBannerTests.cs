@@ -42,8 +42,10 @@ public sealed class ConsentAndBannerTests : IDisposable
         Assert.Equal(GameState.MODESELECTION, services.Game.State);
         services.Play();
         Assert.Null(ConsentDialog.Showing);
-        services.Wait(2f);
+        services.Wait(AdsManagerApplovin.BannerRetrySeconds + 2f);
         Assert.False(Driver.IsRewardedAdReady());
+        Assert.False(Driver.IsBannerVisible);
+        Assert.DoesNotContain(services.Events, e => e.StartsWith("Quorvel:banner:", StringComparison.Ordinal));
 
         // Back on the menu it is asked again; the answer starts the network and is in force for the next advert.
         services.Game.Manager.ChangeState(GameState.MAINMENU, false);

@@ -39,6 +39,12 @@ public sealed partial class AdsManagerApplovin : IBannerAdverts
 
     public void ShowBannerLovin()
     {
+        // Before the consent answer the network has not started: there is no banner to want yet.
+        if (!IsInitialized)
+        {
+            return;
+        }
+
         if (bAdStatus != AdLoadingStatus.Loaded)
         {
             RetryBannerLater();
@@ -66,7 +72,7 @@ public sealed partial class AdsManagerApplovin : IBannerAdverts
     private void PrepareBanner(bool showWhenLoaded)
     {
         canShowBanner = showWhenLoaded;
-        if (UserPrefs.isIgnoreAds || network is null)
+        if (UserPrefs.isIgnoreAds || network is null || !IsInitialized)
         {
             return;
         }
