@@ -122,37 +122,35 @@ public class Canvas : Component
     }
 
     /// <summary>
-    /// The layout's scale times the UI scale. A larger UI grows only as far as the layout still holds: nothing drawn that
-    /// lay inside the canvas is pushed past its edge (a menu's panel, the text at its foot), and no two controls that were
-    /// apart come to overlap (the HUD's buttons; passing pictures and messages may cover them, as they do as laid out).
-    /// Growth is tried in small steps down from the scale asked for; scrolled content (under a mask) is left out.
+    /// The layout's scale times the UI scale, as far as the layout still holds: nothing drawn that lies inside the canvas
+    /// at its reference size is pushed past its edge (a menu's panel, the text at its foot), and no two controls that are
+    /// apart there come to overlap (the HUD's buttons; passing pictures and messages may cover them, as they do as laid
+    /// out). A larger UI grows only so far; a window of another shape than the layout's (4:3, upright) shrinks the canvas
+    /// until its panels fit, by half at most. Tried in small steps down from the scale asked for; scrolled content (under
+    /// a mask) is left out.
     /// </summary>
     private float WithUiScale(float laidOut, float uiScale, Vector2 screen)
     {
-        float scaled = laidOut * uiScale;
-        if (uiScale <= 1f)
-        {
-            return scaled;
-        }
-
+        float wanted = laidOut * uiScale;
         var layout = new LayoutProbe(Transform);
-        layout.Measure(screen / laidOut);
-        if (layout.Holds(screen / scaled))
+        layout.Measure(ScaleWithScreenSize ? ReferenceResolution : screen / laidOut);
+        if (layout.Holds(screen / wanted))
         {
-            return scaled;
+            return wanted;
         }
 
-        const int Steps = 50;
-        for (int step = 1; step < Steps; step++)
+        float floor = MathF.Min(laidOut, wanted) * 0.5f;
+        const int Steps = 60;
+        for (int step = 1; step <= Steps; step++)
         {
-            float scale = scaled - ((scaled - laidOut) * step / Steps);
+            float scale = wanted - ((wanted - floor) * step / Steps);
             if (layout.Holds(screen / scale))
             {
                 return scale;
             }
         }
 
-        return laidOut;
+        return MathF.Min(laidOut, wanted);
     }
 
     /// <summary>The canvas's elements laid out again for other canvas sizes, to see whether the layout still holds.</summary>

@@ -194,4 +194,21 @@ public sealed class RectLayoutTests : IDisposable
         Vector2 bottomRight = corner.Rect().LocalPointToScreen(new Vector2(corner.Rect().Rect.XMax, corner.Rect().Rect.Y));
         Assert.Equal(1920f - (20f * expected), bottomRight.X, 1);
     }
+
+    [Fact]
+    public void A_window_narrower_than_the_layout_shrinks_the_canvas_until_its_panel_fits()
+    {
+        UiSystem.For(world).FallbackScreenSize = new Vector2(800, 600);
+        Canvas canvas = UiObjects.Create<Canvas>("Canvas");
+        GameObject panel = UiObjects.Create("Panel", canvas.Transform);
+        UiFixture.Place(panel.Rect(), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1780, 1010));
+        panel.AddComponent<Image>();
+
+        panel.Rect().EnsureLayout();
+
+        // Matched by width and height the canvas would be 1663 units wide; the panel needs 1780 of them.
+        Assert.InRange(canvas.ScaleFactor, 0.44f, 800f / 1780f);
+        UiRect onScreen = panel.Rect().ScreenBounds;
+        Assert.True(onScreen.X >= 0 && onScreen.XMax <= 800, $"the panel {onScreen} fits the 800 pixel window");
+    }
 }
