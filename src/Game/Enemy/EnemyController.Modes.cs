@@ -125,9 +125,13 @@ public partial class EnemyController
         }
     }
 
+    /// <summary>
+    /// Arrived: close enough, or at the end of the walkable way there (a noise up on a roof, a player hidden in a dog
+    /// house: the spot itself is out of reach, and waiting to get nearer would keep him there for good).
+    /// </summary>
     private void ArriveAndScan()
     {
-        if (IsWithin(ArrivalDistance))
+        if (IsWithin(ArrivalDistance) || (!pathPending && agent is not null && agent.RemainingDistance <= WaypointReach))
         {
             waitTimeForScanning = 5f;
             currentMovementType = EnemyMovementType.ScaningForPlayer;

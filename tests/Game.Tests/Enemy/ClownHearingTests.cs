@@ -101,4 +101,23 @@ public sealed class ClownHearingTests
             Assert.Equal(before, clown.currentMovementType);
         }
     }
+
+    [Fact]
+    public void ANoiseOutOfReachOverheadIsLookedForFromBelowAndThenTheClownGoesBackToHisRound()
+    {
+        using var game = new ArenaFixture(GameDifficultyMode.Easy);
+        EnemyController clown = game.Clown;
+        clown.visibilityDistance = 5f;
+        game.PlaceClown(-12f, -12f, 90f);
+        game.PlacePlayer(12f, 12f);
+
+        // Up on a roof: he can stand under it but never come within arm's reach of it.
+        GameObject place = game.Point("Roof", -6f, 2.6f, -12f);
+        SoundManager.Instance.Fire3DSoundEvent(true, NoiseType.Loud, place);
+        game.Wait(1.1f);
+        Assert.Equal(EnemyMovementType.FollowingSound, clown.currentMovementType);
+
+        Assert.True(game.Host.RunUntil(() => clown.currentMovementType == EnemyMovementType.ScaningForPlayer, 1500), "he never stopped under the noise");
+        Assert.True(game.Host.RunUntil(() => clown.currentMovementType == EnemyMovementType.RandomPatrol, 600), "he never took up his round again");
+    }
 }

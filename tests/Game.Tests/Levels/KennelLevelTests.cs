@@ -79,4 +79,35 @@ public sealed class KennelLevelTests
         game.Teleport(new Vector3(4f, 1.02f, 10.5f), 180f);
         Assert.True(game.WalkThrough(new Vector3(4f, 0f, 8f), new Vector3(4f, 0f, 5f)), $"the back door does not let the player through: at {game.Position}");
     }
+
+    [Fact]
+    public void AReloadMidChainKeepsWhatIsDoneAndPutsEveryToolBackWhereItWas()
+    {
+        using var game = new KennelFixture(withClown: false);
+        game.Teleport(new Vector3(-4f, 1.12f, 3.5f));
+        game.UseFromAnywhere("Screwdriver");
+        game.UseFromAnywhere("AirVent");
+        CloseQuestPanel(game);
+        game.UseFromAnywhere("SpareRung");
+        game.UseFromAnywhere("Ladder");
+        game.UseFromAnywhere("HammerHead");
+        game.UseFromAnywhere("HammerHandle");
+        Assert.Equal("Hammer", game.Handler.itemInHand?.Name);
+
+        // Caught or revived, the scene starts again: only the item assets remember.
+        game.Host.World.LoadScene(KennelFixture.Scene, background: false);
+        game.Host.Step(5);
+        Assert.True(Obtained("QuestEscapeMainRoom"));
+        Assert.True(Obtained("Hammer"), "the hammer made before the reload is gone");
+
+        // The tools lie where they lay, the ladder is broken again, and the vent opens again with the screwdriver:
+        // nothing the player still needs is lost.
+        Assert.True(LevelRun.Named("Screwdriver").ActiveInHierarchy);
+        Assert.Equal(FindingMartin.Interaction.InteractableItemType.BrokenLadder, LevelRun.Item<FindingMartin.Interaction.InteractableItem>("Ladder").itemType);
+        Assert.True(LevelRun.Named("Meat").ActiveInHierarchy);
+        Assert.True(LevelRun.Named("DogWhistle").ActiveInHierarchy);
+        game.UseFromAnywhere("Screwdriver");
+        game.UseFromAnywhere("AirVent");
+        Assert.True(LevelRun.Named("Duct/DuctEntrance").ActiveInHierarchy, "the vent opened again lets the player into the duct");
+    }
 }

@@ -182,5 +182,14 @@ public sealed class MapMenuTests
         map = OpenMap(game);
         Assert.False(map.TutorialBtn!.GameObject.ActiveInHierarchy);
         Assert.Equal(1, MapMenu.currentLocationIndex);
+
+        // The kennel is its own level, with its bicycle and its music, and the map rides back to the headquarters.
+        Assert.NotNull(game.Host.World.FindAnyOfType<FindingMartin.Puzzles.Triggers.BicycleTrigger>());
+        Assert.Equal("music/dogKennelBgMusic", FindingMartin.Audio.SoundManager.Instance.bgSource?.Clip?.Name);
+        Assert.True(map.envButtons[0].Interactable, "the headquarters cannot be chosen from the kennel");
+        map.OnClickLoc(0);
+        Assert.True(MapMenu.isSwitching);
+        Assert.True(game.Host.RunUntil(() => SceneManager.ActiveSceneName == "HQEnv_v2" && game.State == GameState.GAMEPLAY, 1800), $"the headquarters never came back (scene {SceneManager.ActiveSceneName}, state {game.State}, switching {MapMenu.isSwitching})");
+        Assert.Equal(0, PlayerPrefs.GetInt("lastVisitedEnv", -1));
     }
 }
