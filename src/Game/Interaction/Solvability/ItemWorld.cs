@@ -37,6 +37,15 @@ public sealed class ItemWorld
             world.start.Add(new Obtained(asset));
         }
 
+        // As the scene wakes: a camera's quest is handed to its item by the link on the camera's instance.
+        foreach (Enemy.Perception.CameraQuestLink link in objects.SelectMany(o => o.GetComponents<Enemy.Perception.CameraQuestLink>()))
+        {
+            foreach (InteractableItem camera in link.GetComponentsInChildren<InteractableItem>(true).Where(i => i.itemType == InteractableItemType.Camera))
+            {
+                camera.puzzleAsset = link.puzzleAsset;
+            }
+        }
+
         var items = objects.SelectMany(o => o.GetComponents<IInteractableItem>()).ToList();
         world.throwables.AddRange(items.Where(i => i.itemDropType == ItemDropType.ThrowableItem));
         foreach (GameObject go in objects)

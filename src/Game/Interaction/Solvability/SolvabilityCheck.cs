@@ -37,9 +37,7 @@ public static class SolvabilityCheck
         ("wraithmoor construction site02", "items/SiphonTube"),
         ("wraithmoor construction site02", "items/JerryCan"),
 
-        // The headquarters: the yard camera's quest is handed to its item when the scene wakes (CameraQuestLink), which
-        // this check does not read; the stones are world throwables and the rope lever a fitting, neither an item asset.
-        ("HQEnv_v2", "items/quests/BreakCamera"),
+        // The headquarters: the stones are world throwables and the rope lever a fitting, neither an item asset.
         ("HQEnv_v2", "items/Stones"),
         ("HQEnv_v2", "items/RopeLever"),
     };
