@@ -20,6 +20,7 @@ public sealed class EventSystem : Component
     private readonly List<PointerEventData> pool = new();
     private readonly List<int> gone = new();
     private PointerEventData? hover;
+    private Vector2? lastMousePosition;
 
     internal UiSystem? Ui { get; set; }
 
@@ -174,6 +175,10 @@ public sealed class EventSystem : Component
     {
         hover ??= new PointerEventData();
         bool usable = pointers.Count == 0 && !input.Source.PointerCaptured && input.Touches.Count == 0;
+
+        // Only a mouse the player moves takes the focus: one resting where a new screen opens leaves its first control focused.
+        bool moved = lastMousePosition is { } last && last != input.MousePosition;
+        lastMousePosition = input.MousePosition;
         if (!usable)
         {
             if (hover.PointerEnter is not null)
@@ -186,6 +191,11 @@ public sealed class EventSystem : Component
 
         hover.PointerId = HoverPointerId;
         GameObject? over = MoveTo(ui, hover, input.MousePosition);
+        if (moved && Selected is not null)
+        {
+            FollowPointer(over);
+        }
+
         if (input.MouseWheel != 0f)
         {
             hover.ScrollDelta = new Vector2(0f, input.MouseWheel);
@@ -196,6 +206,23 @@ public sealed class EventSystem : Component
             }
 
             hover.ScrollDelta = Vector2.Zero;
+        }
+    }
+
+    /// <summary>While the keys are in use on a screen, the control the mouse moves onto becomes the focused one (one highlight, not two).</summary>
+    private void FollowPointer(GameObject? over)
+    {
+        for (Transform? t = over?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control)
+            {
+                if (control.IsInteractable())
+                {
+                    Selected = t.GameObject;
+                }
+
+                return;
+            }
         }
     }
 
@@ -212,7 +239,8 @@ public sealed class EventSystem : Component
             return;
         }
 
-        if (input.GetButtonDown("Submit"))
+        // Space presses the focused control as Enter does; it is not a bound action, so play keeps it for its own.
+        if (input.GetButtonDown("Submit") || input.GetKeyDown(Key.Space))
         {
             Execute(Selected, hover ?? new PointerEventData(), Events.Submit);
             return;

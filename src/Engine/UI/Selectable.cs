@@ -124,11 +124,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             return null;
         }
 
+        FocusGroup? group = FocusGroup.Of(from);
         foreach (Selectable candidate in ui.Selectables)
         {
-            // A screen's keys stay on the screen: controls of another canvas (the HUD under a menu) are not neighbours.
+            // A screen's keys stay on the screen: controls of another canvas (the HUD under a menu), or outside the focus group (the
+            // buttons behind a question asked over the screen), are not neighbours.
             if (candidate == origin || !candidate.IsActiveAndEnabled || !candidate.IsInteractable() || candidate.Transform is not RectTransform rect
-                || rect.RootCanvas != originRect.RootCanvas)
+                || rect.RootCanvas != originRect.RootCanvas || FocusGroup.Of(candidate.GameObject) != group)
             {
                 continue;
             }

@@ -107,6 +107,12 @@ public sealed class UiSystem
     /// <summary>The enabled controls, for keyboard and gamepad focus.</summary>
     internal List<Selectable> Selectables { get; } = new();
 
+    /// <summary>The focus groups showing now, in the order they showed.</summary>
+    internal List<FocusGroup> FocusGroups { get; } = new();
+
+    /// <summary>Counts the focus groups as they show, so the newest of equal standing is on top.</summary>
+    internal int FocusSequence { get; set; }
+
     /// <summary>The pointer dispatcher of this world.</summary>
     public EventSystem? EventSystem { get; private set; }
 
