@@ -156,7 +156,7 @@ internal sealed class ParticleDrawer : IDisposable
     {
         Vector3 centre = WorldPosition(effect, effect.Positions[index]);
         float half = effect.Sizes[index] * 0.5f;
-        float visibility = Visibility(fog, Vector3.Distance(centre, eye));
+        float visibility = fog.Visibility(Vector3.Distance(centre, eye));
         Color color = effect.Colors[index];
         color = color with { A = color.A * visibility };
         (byte r, byte g, byte b, byte a) = ColorSpace.ToSrgbBytes(color);
@@ -178,24 +178,6 @@ internal sealed class ParticleDrawer : IDisposable
 
     private static Vector3 WorldPosition(ParticleEffect effect, Vector3 position)
         => effect.WorldSpace ? position : Vector3.Transform(position, effect.Transform.LocalToWorld);
-
-    /// <summary>How much of a speck at this distance shows through the scene's fog (1 clear, 0 lost in it).</summary>
-    private static float Visibility(in RenderSettingsValues fog, float distance)
-    {
-        if (!fog.Fog)
-        {
-            return 1f;
-        }
-
-        return fog.FogMode switch
-        {
-            FogMode.Linear => fog.FogEndDistance > fog.FogStartDistance
-                ? Math.Clamp((fog.FogEndDistance - distance) / (fog.FogEndDistance - fog.FogStartDistance), 0f, 1f)
-                : 1f,
-            FogMode.Exponential => MathF.Exp(-fog.FogDensity * distance),
-            _ => MathF.Exp(-(fog.FogDensity * distance) * (fog.FogDensity * distance)),
-        };
-    }
 
     private readonly record struct ParticleRef(int Effect, int Particle);
 }

@@ -288,8 +288,8 @@ public sealed class SceneDrawLayer : IDrawLayer
 
         ChooseFrameLights(registry, eye, out Light? sun);
         itemCount = 0;
-        CollectStatic(camera.CullingMask, frustum, eye, maxDistance);
-        CollectDynamic(registry.Renderers, camera.CullingMask, frustum, eye, maxDistance, camera.FieldOfView);
+        CollectStatic(camera.CullingMask, frustum, eye, maxDistance, settings, camera.FieldOfView);
+        CollectDynamic(registry.Renderers, camera.CullingMask, frustum, eye, maxDistance, settings, camera.FieldOfView);
         // Nearest first, so the depth test rejects hidden pixels before they are shaded.
         Array.Sort(itemKeys, items, 0, itemCount);
 
@@ -465,8 +465,9 @@ public sealed class SceneDrawLayer : IDrawLayer
         return mask;
     }
 
-    private void CollectStatic(int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance)
+    private void CollectStatic(int cullingMask, in Frustum frustum, Vector3 eye, float maxDistance, in RenderSettingsValues settings, float fieldOfView)
     {
+        float pixelsHigh = frameSize.Y * renderScale;
         for (int i = 0; i < batchMeshes.Count; i++)
         {
             StaticBatch batch = batchMeshes.Batch(i);
@@ -486,7 +487,8 @@ public sealed class SceneDrawLayer : IDrawLayer
                 }
 
                 float distance = DistanceToBox(eye, chunk.BoundsMin, chunk.BoundsMax);
-                if (distance > maxDistance)
+                if (distance > maxDistance
+                    || !DetailCulling.IsDrawn(key, distance, settings, fieldOfView, pixelsHigh))
                 {
                     continue;
                 }
@@ -510,7 +512,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
     }
 
-    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, Frustum frustum, Vector3 eye, float maxDistance, float fieldOfView)
+    private void CollectDynamic(IReadOnlyList<MeshRenderer> renderers, int cullingMask, Frustum frustum, Vector3 eye, float maxDistance, RenderSettingsValues settings, float fieldOfView)
     {
         PrimitiveMeshes shapes = meshes!;
         int loose = 0;
@@ -539,15 +541,17 @@ public sealed class SceneDrawLayer : IDrawLayer
         MeshShape ShapeOf(MeshRenderer part)
         {
             Matrix4x4 m = part.Transform.LocalToWorld;
-            float r = part.Shape.BoundingRadius * LargestAxis(m);
+            float r = part.Shape.BoundingRadius * MeshDetail.LargestScale(m);
             return MeshDetail.ForScreenSize(part.Shape, r * MeshDetail.PixelsPerMetre(Vector3.Distance(m.Translation, eye), fieldOfView, pixelsHigh));
         }
 
         bool GroupVisible(List<MeshRenderer> parts)
         {
-            (Vector3 centre, float radius) = GroupSphere(parts);
-            float distance = Vector3.Distance(centre, eye);
-            return float.IsFinite(distance) && distance - radius <= maxDistance && frustum.IntersectsSphere(centre, radius);
+            (Vector3 min, Vector3 max) = GroupBox(parts);
+            float distance = DistanceToBox(eye, min, max);
+            float radius = Vector3.Distance(min, max) * 0.5f;
+            return float.IsFinite(distance) && distance <= maxDistance && frustum.IntersectsBox(min, max)
+                && DetailCulling.IsDrawn(radius, float.PositiveInfinity, distance, settings, fieldOfView, pixelsHigh);
         }
 
         merged.Collect(candidates, singles, ShapeOf, shapes, GroupVisible);
@@ -571,9 +575,10 @@ public sealed class SceneDrawLayer : IDrawLayer
             MeshShape shape = renderer.Shape;
             Matrix4x4 world = renderer.Transform.LocalToWorld;
             Vector3 centre = world.Translation;
-            float radius = shape.BoundingRadius * LargestAxis(world);
+            float radius = shape.BoundingRadius * MeshDetail.LargestScale(world);
             float distance = Vector3.Distance(centre, eye);
-            if (!float.IsFinite(distance) || distance - radius > maxDistance || !frustum.IntersectsSphere(centre, radius))
+            if (!float.IsFinite(distance) || distance - radius > maxDistance || !frustum.IntersectsSphere(centre, radius)
+                || !DetailCulling.IsDrawn(radius, DetailCulling.DrawDistanceOf(renderer.DrawDistance), MathF.Max(0f, distance - radius), settings, fieldOfView, pixelsHigh))
             {
                 continue;
             }
@@ -596,22 +601,20 @@ public sealed class SceneDrawLayer : IDrawLayer
         looseStatics = loose;
     }
 
-    /// <summary>A sphere holding every part of a group, from their centres and sizes.</summary>
-    private static (Vector3 Centre, float Radius) GroupSphere(List<MeshRenderer> parts)
+    /// <summary>A box holding every part of a group, from their centres and sizes.</summary>
+    private static (Vector3 Min, Vector3 Max) GroupBox(List<MeshRenderer> parts)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        float largest = 0f;
         foreach (MeshRenderer part in parts)
         {
             Matrix4x4 m = part.Transform.LocalToWorld;
-            min = Vector3.Min(min, m.Translation);
-            max = Vector3.Max(max, m.Translation);
-            largest = MathF.Max(largest, part.Shape.BoundingRadius * LargestAxis(m));
+            float radius = part.Shape.BoundingRadius * MeshDetail.LargestScale(m);
+            min = Vector3.Min(min, m.Translation - new Vector3(radius));
+            max = Vector3.Max(max, m.Translation + new Vector3(radius));
         }
 
-        Vector3 centre = (min + max) * 0.5f;
-        return (centre, Vector3.Distance(max, centre) + largest);
+        return (min, max);
     }
 
     private void Add(in DrawItem item, float distance)
@@ -732,14 +735,6 @@ public sealed class SceneDrawLayer : IDrawLayer
 
     private Vector3 WorldToScreen(Vector3 point)
         => frameCamera is { IsDestroyed: false } camera ? camera.WorldToScreenPoint(point, frameSize) : new Vector3(0f, 0f, -1f);
-
-    private static float LargestAxis(in Matrix4x4 m)
-    {
-        float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
-        float y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
-        float z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
 
     private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)
         => Vector3.Distance(p, Vector3.Clamp(p, min, max));

@@ -177,6 +177,8 @@ public sealed class MeshBatcher
             }
         }
 
+        // Blocks of a cut shape stay in the class of the whole, so a floor's pieces never drop out one by one.
+        int sizeClass = DetailCulling.SizeClass(member.Shape.BoundingRadius * MeshDetail.LargestScale(world));
         for (int x = 0; x < cutsX; x++)
         {
             for (int y = 0; y < cutsY; y++)
@@ -191,7 +193,7 @@ public sealed class MeshBatcher
                     }
 
                     Vector3 centre = Vector3.Transform(Vector3.Transform(Vector3.Zero, local), world);
-                    StaticBatch batch = BatchFor(member, centre);
+                    StaticBatch batch = BatchFor(member, centre, sizeClass);
                     batch.Parts.Add(new BatchPart(member, local));
                     if (!member.Batches.Contains(batch))
                     {
@@ -202,11 +204,12 @@ public sealed class MeshBatcher
         }
     }
 
-    private StaticBatch BatchFor(BatchMember member, Vector3 centre)
+    private StaticBatch BatchFor(BatchMember member, Vector3 centre, int sizeClass)
     {
         MaterialLook look = member.Look;
         (int cellX, int cellZ) = CellOf(centre);
-        var key = new BatchKey(look.Texture, look.TextureScale, look.EmissionColor, look.Smoothness, member.Layer, cellX, cellZ);
+        var key = new BatchKey(
+            look.Texture, look.TextureScale, look.EmissionColor, look.Smoothness, member.Layer, cellX, cellZ, sizeClass, DetailCulling.DrawDistanceOf(member.DrawDistance));
         if (!byKey.TryGetValue(key, out StaticBatch? batch))
         {
             batch = new StaticBatch(key);

@@ -56,6 +56,12 @@ public class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// How far away a static renderer is still drawn, in metres; 0 (the default) draws it as far as it shows through the
+    /// fog at its size (<see cref="DetailCulling"/>).
+    /// </summary>
+    public float DrawDistance { get; set; }
+
     /// <summary>Level geometry that does not move: merged with its neighbours at scene start.</summary>
     public bool Static { get; set; }
 

@@ -48,6 +48,12 @@ public class RenderSettings : Component
     /// <summary>Strength of the moving film grain, 0 to 1 (0.03 is faint).</summary>
     public float Grain { get; set; } = 0.025f;
 
+    /// <summary>
+    /// Small static props are left out where their radius would span fewer pixels than this once the fog has dimmed them
+    /// (<see cref="DetailCulling"/>); 0 draws every prop as far as the fog's end.
+    /// </summary>
+    public float DetailPixels { get; set; } = RenderSettingsValues.DefaultDetailPixels;
+
     /// <summary>The look of the full-screen pass, sanitised.</summary>
     public ScreenLook Look => new(
         Positive(Exposure, 1f),
@@ -60,7 +66,10 @@ public class RenderSettings : Component
     /// <summary>The settings in force in the current world: the last enabled render settings, else <see cref="Defaults"/>.</summary>
     public static RenderSettingsValues Current => RenderRegistry.Of(World.TryCurrent)?.Settings?.Values ?? Defaults;
 
-    public RenderSettingsValues Values => new(AmbientColor, Fog, FogMode, FogColor, FogStartDistance, FogEndDistance, FogDensity, SkyColor);
+    public RenderSettingsValues Values => new(AmbientColor, Fog, FogMode, FogColor, FogStartDistance, FogEndDistance, FogDensity, SkyColor)
+    {
+        DetailPixels = float.IsFinite(DetailPixels) ? MathF.Max(0f, DetailPixels) : RenderSettingsValues.DefaultDetailPixels,
+    };
 
     private static float Positive(float value, float fallback) => float.IsFinite(value) && value >= 0f ? value : fallback;
 
@@ -88,6 +97,30 @@ public readonly record struct RenderSettingsValues(
     float FogDensity,
     Color SkyColor)
 {
+    /// <summary>Pixels of radius, after the fog, below which a small static prop is not drawn.</summary>
+    public const float DefaultDetailPixels = 1f;
+
+    /// <summary>See <see cref="RenderSettings.DetailPixels"/>.</summary>
+    public float DetailPixels { get; init; } = DefaultDetailPixels;
+
+    /// <summary>How much of something at this distance shows through the fog (1 clear, 0 lost in it).</summary>
+    public float Visibility(float distance)
+    {
+        if (!Fog)
+        {
+            return 1f;
+        }
+
+        return FogMode switch
+        {
+            FogMode.Linear => FogEndDistance > FogStartDistance
+                ? Math.Clamp((FogEndDistance - distance) / (FogEndDistance - FogStartDistance), 0f, 1f)
+                : 1f,
+            FogMode.Exponential => MathF.Exp(-FogDensity * distance),
+            _ => MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+        };
+    }
+
     /// <summary>Beyond this distance everything is fully fogged (infinity without fog or with thin fog).</summary>
     public float FullFogDistance
     {

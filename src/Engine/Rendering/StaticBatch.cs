@@ -3,8 +3,15 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>What static geometry must share to be merged: everything of the material but its colour (which goes into the vertices), the layer and a cell of the ground plan.</summary>
-public readonly record struct BatchKey(SurfaceTexture Texture, float TextureScale, Color EmissionColor, float Smoothness, int Layer, int CellX, int CellZ);
+/// <summary>
+/// What static geometry must share to be merged: everything of the material but its colour (which goes into the vertices),
+/// the layer, a cell of the ground plan, the size class (<see cref="DetailCulling"/>) and the draw distance.
+/// </summary>
+public readonly record struct BatchKey(SurfaceTexture Texture, float TextureScale, Color EmissionColor, float Smoothness, int Layer, int CellX, int CellZ, int SizeClass, float DrawDistance)
+{
+    /// <summary>The largest bounding radius of the renderers merged under this key (infinite for structure).</summary>
+    public float DetailRadius => DetailCulling.ClassRadius(SizeClass);
+}
 
 /// <summary>One merged mesh of at most <see cref="MeshBatcher.MaxChunkVertices"/> world-space vertices.</summary>
 public sealed class BatchChunk
@@ -93,6 +100,7 @@ internal sealed class BatchMember
         Look = renderer.Material.Look;
         Shape = renderer.Shape;
         Layer = renderer.GameObject.Layer;
+        DrawDistance = renderer.DrawDistance;
         Visible = renderer.IsActiveAndEnabled;
     }
 
@@ -105,6 +113,8 @@ internal sealed class BatchMember
     public MeshShape Shape { get; }
 
     public int Layer { get; }
+
+    public float DrawDistance { get; }
 
     public List<StaticBatch> Batches { get; } = new(1);
 
@@ -119,5 +129,6 @@ internal sealed class BatchMember
     /// <summary>Whether the renderer still draws exactly what was merged (ignoring whether it is shown).</summary>
     public bool Unchanged
         => Renderer.Transform.Version == TransformVersion && Renderer.Static && Renderer.Material.Look == Look
-           && Renderer.Shape == Shape && Renderer.GameObject.Layer == Layer;
+           && Renderer.Shape == Shape && Renderer.GameObject.Layer == Layer
+           && Renderer.DrawDistance.Equals(DrawDistance);
 }

@@ -185,6 +185,57 @@ public class MeshBatcherTests
         }
     }
 
+    // A 60° view 720 pixels high, in linear fog from 6 to 36 m: a small prop spans less than a pixel of faded radius
+    // from about 31 m; a chair is merged with the structure and drawn as far as the fog allows.
+    [Theory]
+    [InlineData(5f, true, "cup chair sign wall floor")]
+    [InlineData(15f, true, "cup chair wall floor")]
+    [InlineData(33f, true, "chair wall floor")]
+    [InlineData(33f, false, "cup chair wall floor")]
+    public void SmallPropsAreLeftOutWhereTheFogAndDistanceHideThemAndLargeOnesNever(float distance, bool fog, string drawn)
+    {
+        using var host = Hosts.Create();
+        var material = new Material();
+        Prop("cup", material, new Vector3(0.15f));
+        Prop("chair", material, new Vector3(0.5f));
+        Prop("sign", material, new Vector3(0.15f)).DrawDistance = 10f;
+        Prop("wall", material, new Vector3(6f, 3f, 0.2f));
+        // Cut into blocks along the cells, each block keeps the class of the whole floor.
+        Prop("floor", material, new Vector3(60f, 0.2f, 2f));
+        MeshBatcher batcher = Build(cellSize: 8f);
+
+        var settings = new RenderSettingsValues(Color.Black, fog, FogMode.Linear, Color.Black, 6f, 36f, 0.05f, Color.Black);
+        var shown = batcher.Batches
+            .Where(b => DetailCulling.IsDrawn(b.Key, distance, settings, fieldOfView: 60f, pixelsHigh: 720f))
+            .SelectMany(b => b.Parts.Select(p => p.Member.Renderer.Name))
+            .ToHashSet();
+        Assert.Equal(drawn.Split(' ').Order(), shown.Order());
+
+        // Without a size limit a prop is drawn to its own draw distance, and to the fog's end otherwise.
+        Assert.All(batcher.Batches, b => Assert.Equal(b.Key.DrawDistance >= distance, DetailCulling.IsDrawn(b.Key, distance, settings with { DetailPixels = 0f }, 60f, 720f)));
+    }
+
+    [Fact]
+    public void ARendererGivenAnotherDrawDistanceAfterTheMergeLeavesItsBatch()
+    {
+        using var host = Hosts.Create();
+        MeshRenderer cup = Prop("cup", new Material(), new Vector3(0.15f));
+        MeshBatcher batcher = Build();
+        Assert.True(cup.IsBatched);
+
+        cup.DrawDistance = 4f;
+        batcher.Refresh();
+        Assert.False(cup.IsBatched);
+    }
+
+    private static MeshRenderer Prop(string name, Material material, Vector3 scale)
+    {
+        MeshRenderer renderer = AddBox(Vector3.Zero, material);
+        renderer.GameObject.Name = name;
+        renderer.Transform.LocalScale = scale;
+        return renderer;
+    }
+
     private static MeshBatcher Build(float cellSize = 32f)
     {
         var batcher = new MeshBatcher(new ManagedShapes(), cellSize);
