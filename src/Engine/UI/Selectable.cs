@@ -56,7 +56,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Pressed by a pointer that is still over it.</summary>
     public bool IsPressed => pressingPointer != int.MinValue && pointersInside > 0;
 
-    public bool IsHighlighted => pointersInside > 0 || World.TryCurrent?.Services.Get<UiSystem>()?.EventSystem?.Selected == GameObject;
+    /// <summary>
+    /// Focused, or under the pointer while nothing is focused: with the keys in use one control is lit, not also the one a resting
+    /// mouse happens to be over (a moved mouse takes the focus itself).
+    /// </summary>
+    public bool IsHighlighted => World.TryCurrent?.Services.Get<UiSystem>()?.EventSystem?.Selected is { } focused
+        ? focused == GameObject
+        : pointersInside > 0;
 
     public SelectionState CurrentState
     {

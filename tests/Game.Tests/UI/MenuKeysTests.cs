@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Storage;
 using Engine.UI;
@@ -63,7 +64,101 @@ public sealed class MenuKeysTests
         Assert.Equal(GameDifficultyMode.Easy, UserPrefs.enemyAIMode);
     }
 
+    [Fact]
+    public void In_play_the_keys_and_the_pad_go_through_pause_settings_the_quit_question_and_back_to_play()
+    {
+        using var game = new HudFixture(mapOwned: true);
+        game.Press(Key.Escape);
+        Assert.Equal(GameState.PAUSED, game.State);
+        game.Host.Step();
+        Assert.Equal("ResumeButton", Focused(game)?.Name);
+
+        // The pad's d-pad and A do what the arrows and Enter do; the settings screen starts on its own first control.
+        PressPad(game, GamepadButton.DPadDown);
+        Assert.Equal("SettingsButton", Focused(game)?.Name);
+        PressPad(game, GamepadButton.A);
+        Assert.Equal(GameState.LEVELSETTINGS, game.State);
+        Assert.Equal("Music", Focused(game)?.Name);
+        game.Press(Key.Escape);
+        game.Host.Step();
+        Assert.Equal(GameState.PAUSED, game.State);
+        Assert.Equal("ResumeButton", Focused(game)?.Name);
+
+        // The quit question has the keys to itself, starts on Keep playing, and Escape gives them back to Quit.
+        foreach (string expected in new[] { "SettingsButton", "HomeButton", "QuitButton" })
+        {
+            game.Press(Key.Down);
+            Assert.Equal(expected, Focused(game)?.Name);
+        }
+
+        game.Press(Key.Enter);
+        game.Host.Step();
+        Assert.True(game.Host.World.FindAnyOfType<PauseMenuEventlistener>()!.IsQuitConfirmShown);
+        Assert.Equal("QuitNo", Focused(game)?.Name);
+        foreach ((Key key, string expected) in new[] { (Key.Down, "QuitNo"), (Key.Up, "QuitNo"), (Key.Left, "QuitYes"), (Key.Right, "QuitNo") })
+        {
+            game.Press(key);
+            Assert.Equal(expected, Focused(game)?.Name);
+        }
+
+        game.Press(Key.Escape);
+        game.Host.Step();
+        Assert.False(game.Host.World.FindAnyOfType<PauseMenuEventlistener>()!.IsQuitConfirmShown);
+        Assert.Equal("QuitButton", Focused(game)?.Name);
+        Assert.False(game.Device.QuitRequested);
+
+        game.Press(Key.Up);
+        game.Press(Key.Up);
+        game.Press(Key.Up);
+        game.Press(Key.Space);
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Host.Step();
+        Assert.Null(Focused(game));
+    }
+
+    public static TheoryData<int, Key[], string, GameState> GameOverRounds => new()
+    {
+        // lives left, keys pressed, focused before the last key, where it leads
+        { 1, [Key.Enter], "ReviveByLife", GameState.GAMEPLAY },
+        { 1, [Key.Down, Key.Enter], "StartOver", GameState.MAINMENU },
+        { 0, [Key.Enter], "StartOverGreen", GameState.MAINMENU },
+        { 1, [Key.Escape, Key.Up, Key.Enter], "ReviveByLife", GameState.GAMEPLAY },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameOverRounds))]
+    public void Caught_the_game_over_screen_revives_or_starts_over_from_the_keys(int lives, Key[] keys, string focusedLast, GameState after)
+    {
+        using var game = new HudFixture(mapOwned: true);
+        UserPrefs.noOfLives = lives;
+        game.Manager.ChangeState(GameState.GAMEOVER, false);
+        game.Host.Step(2);
+        for (int i = 0; i < keys.Length - 1; i++)
+        {
+            game.Press(keys[i]);
+
+            // Escape means nothing on this screen: it stays, with the keys on it.
+            Assert.Equal(GameState.GAMEOVER, game.State);
+        }
+
+        Assert.Equal(focusedLast, Focused(game)?.Name);
+        game.Press(keys[^1]);
+        Assert.True(game.Host.RunUntil(() => game.State == after, 10), $"the press left the game in {game.State}");
+        Assert.Equal(Math.Max(0, lives - (after == GameState.GAMEPLAY ? 1 : 0)), UserPrefs.noOfLives);
+    }
+
     internal static GameObject? Focused(GameFixture game) => UiSystem.For(game.Host.World).EventSystem?.Selected;
+
+    private static GameObject? Focused(HudFixture game) => UiSystem.For(game.Host.World).EventSystem?.Selected;
+
+    private static void PressPad(HudFixture game, GamepadButton pad)
+    {
+        game.Host.Inject(ScriptEventKind.PadDown, (int)pad);
+        game.Host.Step();
+        game.Host.Inject(ScriptEventKind.PadUp, (int)pad);
+        game.Host.Step(2);
+    }
 
     /// <summary>A key pressed and released, and a frame for the screen it opened to take the focus.</summary>
     internal static void Press(GameFixture game, Key key)
