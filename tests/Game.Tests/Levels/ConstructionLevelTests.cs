@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Storage;
 using FindingMartin.Core;
 using FindingMartin.Enemy;
+using FindingMartin.Enemy.Capture;
 using FindingMartin.Interaction;
 using FindingMartin.UI.Inventory;
 using FindingMartin.UI.Menus;
@@ -19,7 +21,7 @@ public sealed class ConstructionLevelTests
 
     private sealed class ConstructionRun : LevelRun
     {
-        public ConstructionRun(int seed = 5, bool withClown = true, Action<Engine.Storage.PreferenceStore>? stored = null)
+        public ConstructionRun(int seed = 5, bool withClown = true, Action<PreferenceStore>? stored = null)
             : base(Scene, seed, environment: Construction, withClown: withClown, stored: stored)
         {
         }
@@ -112,5 +114,30 @@ public sealed class ConstructionLevelTests
         game.Handler.OnClickInteractBtn();
         game.Wait(5f);
         Assert.Equal("Jerry can full of fuel", game.Handler.itemInHand?.Name);
+    }
+    [Fact]
+    public void Cutting_the_plank_on_the_saw_brings_the_clown_for_the_player_who_wakes_in_an_escape_room()
+    {
+        using var game = new ConstructionRun(seed: 5, stored: p => p.SetInt("ItemStatusMap", 0));
+        Assert.Equal(CaughtScenarios.CuttingWood, EngineObject.FindObjectOfType<ForceCaptureManager>()!.currentActiveScenario);
+
+        game.Teleport(new Vector3(-18.5f, 1.02f, 8f), 90f);
+        game.Handler.RayHitItem(GameObject.Find("Plank")!, true);
+        game.Handler.OnClickInteractBtn();
+        game.Host.Step(5);
+        Assert.Equal("Plank", game.Handler.itemInHand?.Name);
+
+        game.Teleport(new Vector3(-15.5f, 1.02f, 4.8f), 0f);
+        game.Handler.RayHitItem(GameObject.Find("SawBlade")!, true);
+        game.Handler.OnClickInteractBtn();
+        game.Host.Step(5);
+        Assert.True(GameObject.Find("CutPlanks") is { ActiveInHierarchy: true }, "the plank was not cut");
+        EnemyController clown = EngineObject.FindObjectOfType<EnemyController>()!;
+        Assert.Equal(EnemyMovementType.FollowingTargetInCaughtScenario, clown.currentMovementType);
+
+        Assert.True(game.Host.RunUntil(() => UserPrefs.currentEnv is 5 or 6, game.Frames(30f)),
+            $"the clown never took the player to an escape room (clown {clown.currentMovementType} at {clown.Transform.Position}, state {game.State})");
+        Assert.Equal(1, PlayerPrefs.GetInt("CuttingWood"));
+        Assert.Equal(Construction, PlayerPrefs.GetInt("caughtEnv", -1));
     }
 }
