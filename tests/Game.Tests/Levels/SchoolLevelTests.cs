@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Storage;
 using FindingMartin.Core;
+using FindingMartin.Core.Launch;
+using FindingMartin.Tests.Core;
 using FindingMartin.Interaction;
 using FindingMartin.Puzzles.Triggers;
 using FindingMartin.UI.Inventory;
@@ -10,7 +12,10 @@ using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.Levels;
 
-/// <summary>The school as a place: reached by the map from the headquarters and left by it again, from the bicycle.</summary>
+/// <summary>
+/// The school as a place: reached by the map from the headquarters and left by it again, from the bicycle; its six
+/// quests played with keys and mouse from the bicycle to the saved end.
+/// </summary>
 public sealed class SchoolLevelTests
 {
     private static readonly Vector3 HQBicycle = new(-6.5f, 1.02f, -12.3f);
@@ -46,5 +51,43 @@ public sealed class SchoolLevelTests
         Assert.Equal(3, PlayerPrefs.GetInt("lastVisitedEnv", -1));
 
         RideFromTheBicycle(game, SchoolBicycle, 0, HQFixture.Scene);
+    }
+
+    /// <summary>
+    /// The chain script, played headless on a copy of the content whose school has no clown (the chain, not the
+    /// chase): from the bicycle every quest of the school is done and its asset saved.
+    /// </summary>
+    [Fact]
+    public void Every_school_quest_is_played_with_keys_from_the_bicycle_and_saved()
+    {
+        string temp = Directory.CreateTempSubdirectory("fm-school-").FullName;
+        try
+        {
+            string content = Path.Combine(temp, "content");
+            foreach (string file in Directory.EnumerateFiles(GameFixture.ContentRoot, "*", SearchOption.AllDirectories))
+            {
+                string target = Path.Combine(content, Path.GetRelativePath(GameFixture.ContentRoot, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+
+            string scene = Path.Combine(content, "scenes", SchoolFixture.Scene + ".yaml");
+            string text = File.ReadAllText(scene);
+            int clown = text.IndexOf("  - template: Enemy/ClownRig\n", StringComparison.Ordinal);
+            int after = text.IndexOf("\n  # -----", clown, StringComparison.Ordinal);
+            Assert.True(clown > 0 && after > clown, "the school's clown entry was not found");
+            File.WriteAllText(scene, text.Remove(clown, after + 1 - clown));
+
+            string script = Path.Combine(content, "scripts", "SchoolQuestChain.txt");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Levels", "Scripts", "SchoolQuestChain.txt"), script);
+            string report = Path.Combine(temp, "r.json");
+            var errors = new StringWriter();
+            int code = GameProgram.Run(new[] { "--headless", "--script", script, "--report", report, "--data-dir", temp, "--content", content }, null, new StringWriter(), errors);
+            Assert.True(code == 0, errors.ToString());
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
     }
 }
