@@ -12,6 +12,7 @@ public sealed class FocusGroup : Component
     private GameObject? returnTo;
     private GameObject? lastSeen;
     private bool pending;
+    private bool moveFocus;
     private int sequence;
 
     /// <summary>The control focused when the group shows; the first usable control inside it when unset or unusable.</summary>
@@ -53,6 +54,15 @@ public sealed class FocusGroup : Component
         }
 
         return null;
+    }
+
+    /// <summary>Focuses <paramref name="control"/> (once it is usable, on the group's next update) when the group is on top: a screen
+    /// whose controls are made or swapped by code (a list, a tab) points the keys at the one to start on.</summary>
+    public void FocusOn(GameObject? control)
+    {
+        FirstSelected = control;
+        pending = true;
+        moveFocus = true;
     }
 
     /// <summary>Whether this group is the one the keys belong to now.</summary>
@@ -102,6 +112,7 @@ public sealed class FocusGroup : Component
         returnTo = null;
         lastSeen = null;
         pending = false;
+        moveFocus = false;
     }
 
     protected internal override void Update()
@@ -109,6 +120,7 @@ public sealed class FocusGroup : Component
         if (World.Current.Services.Get<UiSystem>()?.EventSystem is not { } events || !IsOnTop)
         {
             pending = false;
+            moveFocus = false;
             return;
         }
 
@@ -117,9 +129,14 @@ public sealed class FocusGroup : Component
         {
             pending = false;
             // A group without a usable control (a wait over the screen) takes the focus away until it goes.
-            if (!Holds(selected))
+            if (!Holds(selected) || moveFocus)
             {
-                returnTo = selected;
+                if (!Holds(selected))
+                {
+                    returnTo = selected;
+                }
+
+                moveFocus = false;
                 Focus(events, FirstControl());
                 return;
             }

@@ -15,6 +15,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 previousContentPosition;
     private Vector2 lastNotified = new(float.NaN, float.NaN);
     private bool dragging;
+    private GameObject? lastFocused;
 
     public RectTransform? Content { get; set; }
 
@@ -133,6 +134,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
 
+        KeepFocusInView();
         float dt = Time.UnscaledDeltaTime;
         Vector2 position = ContentPositionInView();
         if (dragging)
@@ -172,6 +174,54 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             {
                 OnValueChanged.Invoke(normalized);
             }
+        }
+    }
+
+    /// <summary>
+    /// When the keys move the focus onto a control of the content that the viewport cuts off, the content scrolls just far enough to
+    /// show it; only on the move, so the wheel can still scroll away from the focused control.
+    /// </summary>
+    private void KeepFocusInView()
+    {
+        GameObject? focused = World.Current.Services.Get<UiSystem>()?.EventSystem?.Selected;
+        if (focused == lastFocused)
+        {
+            return;
+        }
+
+        lastFocused = focused;
+        if (dragging || Content is null || focused is null || focused.Transform is not RectTransform target || !target.IsChildOf(Content)
+            || ViewRect is not { } viewRect || !Matrix3x2.Invert(viewRect.LocalToCanvas, out Matrix3x2 canvasToView))
+        {
+            return;
+        }
+
+        UiRect view = viewRect.Rect;
+        UiRect r = target.Rect;
+        Matrix3x2 targetToView = target.LocalToCanvas * canvasToView;
+        Vector2 a = Vector2.Transform(r.Min, targetToView);
+        Vector2 b = Vector2.Transform(r.Max, targetToView);
+        Vector2 min = Vector2.Min(a, b);
+        Vector2 max = Vector2.Max(a, b);
+        Vector2 delta = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (max[axis] > view.Max[axis])
+            {
+                delta[axis] = view.Max[axis] - max[axis];
+            }
+            else if (min[axis] < view.Min[axis])
+            {
+                delta[axis] = view.Min[axis] - min[axis];
+            }
+        }
+
+        delta = Filter(delta);
+        if (delta != Vector2.Zero)
+        {
+            Velocity = Vector2.Zero;
+            MoveContent(delta);
+            ClampContent();
         }
     }
 

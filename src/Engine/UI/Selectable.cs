@@ -113,6 +113,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
+    private const float OutOfLanePenalty = 1e5f;
+    private const float OffAxisPenalty = 1e6f;
+
     /// <summary>The nearest live, interactable control from one in a direction (screen axes, y up), for keyboard and gamepad focus.</summary>
     public static GameObject? FindNeighbour(GameObject from, Vector2 direction)
     {
@@ -148,9 +151,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
                 continue;
             }
 
-            // Prefer what lies straight ahead over what is merely close.
+            // Prefer what lies straight ahead over what is merely close: first what shares the control's row (or column), then
+            // what lies within 45 degrees either side, and only then the rest (the list below a button, for Right).
             float across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
             float score = along + (across * 2f);
+            if (!SharesLane(originRect.ScreenBounds, rect.ScreenBounds, direction))
+            {
+                score += across > along ? OffAxisPenalty : OutOfLanePenalty;
+            }
+
             if (score < bestScore)
             {
                 bestScore = score;
@@ -159,6 +168,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
 
         return best;
+    }
+
+    /// <summary>Whether two controls overlap across the direction of travel: side by side in a row for Left and Right, above each other for Up and Down.</summary>
+    private static bool SharesLane(UiRect a, UiRect b, Vector2 direction)
+    {
+        int axis = MathF.Abs(direction.X) > MathF.Abs(direction.Y) ? 1 : 0;
+        return a.Min[axis] < b.Max[axis] && b.Min[axis] < a.Max[axis];
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)

@@ -6,6 +6,7 @@ using Engine.UI;
 using FindingMartin.Core;
 using FindingMartin.Services;
 using FindingMartin.Tests.Core;
+using FindingMartin.UI.Inventory;
 using FindingMartin.UI.Menus;
 
 namespace FindingMartin.Tests.UI;
@@ -146,6 +147,48 @@ public sealed class MenuKeysTests
         game.Press(keys[^1]);
         Assert.True(game.Host.RunUntil(() => game.State == after, 10), $"the press left the game in {game.State}");
         Assert.Equal(Math.Max(0, lives - (after == GameState.GAMEPLAY ? 1 : 0)), UserPrefs.noOfLives);
+    }
+
+    [Fact]
+    public void The_inventory_starts_on_the_top_quest_and_the_keys_walk_the_list_into_view_and_switch_tabs()
+    {
+        using var game = new HudFixture(mapOwned: true);
+        game.Press(Key.I);
+        game.Host.Step(2);
+        InventoryMenu menu = game.Host.World.FindAnyOfType<InventoryMenu>()!;
+        Assert.Equal(menu.puzzleBtns[0].GameObject, Focused(game));
+
+        // Down the list to its last quest: the list scrolls so the focused one is always inside its viewport.
+        ScrollRect list = menu.puzzlePlaceParent!.GetComponentInParent<ScrollRect>()!;
+        RectTransform view = list.ViewRect!;
+        for (int i = 1; i < menu.puzzleBtns.Count; i++)
+        {
+            game.Press(Key.Down);
+            game.Host.Step();
+            Assert.Equal(menu.puzzleBtns[i].GameObject, Focused(game));
+            UiRect shown = view.ScreenBounds;
+            UiRect row = ((RectTransform)menu.puzzleBtns[i].Transform).ScreenBounds;
+            Assert.True(row.Min.Y >= shown.Min.Y - 1f && row.Max.Y <= shown.Max.Y + 1f, $"quest {i} focused outside the list's view");
+        }
+
+        Assert.True(menu.puzzleBtns.Count < 6 || list.VerticalNormalizedPosition < 0.5f, "a long list scrolled down with the focus");
+        game.Press(Key.Enter);
+        Assert.True(menu.puzzleBtns[^1].selectedBg!.ActiveSelf);
+        Assert.False(menu.puzzleBtns[0].selectedBg!.ActiveSelf);
+
+        // Up the list to the back button above it, then Right along the top row to the inventory tab (not down into the list).
+        for (int i = 0; i < menu.puzzleBtns.Count; i++)
+        {
+            game.Press(Key.Up);
+        }
+
+        Assert.Equal(game.Host.World.FindAnyOfType<FindingMartin.UI.MenuScreen>()!.closeButton!.GameObject, Focused(game));
+        game.Press(Key.Right);
+        Assert.Equal(menu.inventoryOffBtn, Focused(game));
+        game.Press(Key.Enter);
+        game.Host.Step();
+        Assert.True(menu.inventoryPanel!.ActiveSelf);
+        Assert.Equal(menu.inventoryItemBtns[0].GameObject, Focused(game));
     }
 
     internal static GameObject? Focused(GameFixture game) => UiSystem.For(game.Host.World).EventSystem?.Selected;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 using FindingMartin.Audio;
 using FindingMartin.Interaction;
 using FindingMartin.Services;
@@ -74,6 +75,10 @@ public partial class InventoryMenu
         inventoryOnBtn?.SetActive(!quests);
         puzzlesPanel?.SetActive(quests);
         inventoryPanel?.SetActive(!quests);
+
+        // The keys start on the top entry of the tab shown.
+        GameObject? top = quests ? puzzleBtns.Find(b => b.IsAlive())?.GameObject : inventoryItemBtns.Find(b => b.IsAlive())?.GameObject;
+        GetComponent<FocusGroup>()?.FocusOn(top);
     }
 
     /// <summary>The new-items badge: the count while there is one.</summary>
