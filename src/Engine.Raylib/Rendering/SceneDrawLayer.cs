@@ -28,6 +28,7 @@ public sealed class SceneDrawLayer : IDrawLayer
     private readonly Light[] frameLights = new Light[MaxFrameLights];
     private readonly float[] lightScores = new float[MaxFrameLights];
     private readonly ShaderLight[] frameShaderLights = new ShaderLight[MaxFrameLights];
+    private readonly LightReach[] frameReach = new LightReach[MaxFrameLights];
     private readonly ShaderLight[] drawLights = new ShaderLight[SceneShaderSource.MaxLights];
     private readonly StaticBatchMeshes batchMeshes = new();
     private readonly ParticleDrawer particles = new();
@@ -441,6 +442,7 @@ public sealed class SceneDrawLayer : IDrawLayer
         for (int i = 0; i < frameLightCount; i++)
         {
             frameShaderLights[i] = ShaderLight.From(frameLights[i]);
+            frameReach[i] = LightReach.Of(frameLights[i]);
             if (lighting is not null && lighting.IsBaked(frameLights[i]))
             {
                 frameBakedLights |= 1 << i;
@@ -448,15 +450,28 @@ public sealed class SceneDrawLayer : IDrawLayer
         }
     }
 
-    /// <summary>The frame's lights whose range reaches a sphere, as a bit mask over the frame's light list.</summary>
+    /// <summary>The frame's lights that can reach into a box, as a bit mask over the frame's light list.</summary>
+    private int LightsReaching(Vector3 min, Vector3 max)
+    {
+        int mask = 0;
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            if (frameReach[i].Reaches(min, max))
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>The frame's lights that can reach into a sphere, as a bit mask over the frame's light list.</summary>
     private int LightsReaching(Vector3 centre, float radius)
     {
         int mask = 0;
         for (int i = 0; i < frameLightCount; i++)
         {
-            Light light = frameLights[i];
-            float reach = light.Range + radius;
-            if (Vector3.DistanceSquared(light.Transform.Position, centre) < reach * reach)
+            if (frameReach[i].Reaches(centre, radius))
             {
                 mask |= 1 << i;
             }
@@ -493,10 +508,8 @@ public sealed class SceneDrawLayer : IDrawLayer
                     continue;
                 }
 
-                Vector3 centre = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
-                float radius = Vector3.Distance(chunk.BoundsMax, centre);
                 bool baked = bakedPrograms && batchMeshes.IsBaked(i, c);
-                int reaching = LightsReaching(centre, radius);
+                int reaching = LightsReaching(chunk.BoundsMin, chunk.BoundsMax);
                 Add(new DrawItem
                 {
                     Mesh = batchMeshes.Mesh(i, c),
@@ -565,7 +578,7 @@ public sealed class SceneDrawLayer : IDrawLayer
                 Transform = Matrix4x4.Identity,
                 PatternSpace = ViewProjection.View(group.Root.Position, group.Root.Rotation),
                 Look = group.Look,
-                Lights = LightsReaching(centre, radius),
+                Lights = LightsReaching(group.Min, group.Max),
                 Round = group.Round,
             }, MathF.Max(0f, Vector3.Distance(centre, eye) - radius));
         }
