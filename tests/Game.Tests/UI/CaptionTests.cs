@@ -12,13 +12,13 @@ namespace FindingMartin.Tests.UI;
 public sealed class CaptionTests
 {
     [Fact]
-    public void The_shipped_table_is_sound_and_covers_the_clown_doors_and_breaking()
+    public void The_shipped_table_is_sound_and_covers_the_clown_doors_breaking_animals_martin_and_the_alarm()
     {
         var faults = new List<string>();
         CaptionTable table = CaptionTable.Load(GameFixture.ContentRoot, faults);
 
         Assert.Empty(faults);
-        foreach (string clip in new[] { "clown/clownStep1", "clown/ClownSelfTalk3", "clown/playerDetectedSound", "world/doorOpen", "world/MetalDoorClose", "world/GlassBreak", "world/wallBreak" })
+        foreach (string clip in new[] { "clown/clownStep1", "clown/ClownSelfTalk3", "clown/playerDetectedSound", "world/doorOpen", "world/MetalDoorClose", "world/GlassBreak", "world/wallBreak", "animals/DogBark", "animals/CatCall2", "animals/CrowCall1", "friends/MartinVoice1", "devices/SecurityAlarm" })
         {
             Assert.NotNull(table.TextFor(clip));
         }

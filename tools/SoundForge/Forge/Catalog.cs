@@ -19,6 +19,7 @@ public static class Catalog
         void Player(string name, Family family, Func<Rng, float[]> render, bool loop = false) => clips.Add(new ClipRecipe("player/" + name, family, loop, render));
         void Animal(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("animals/" + name, Family.World, false, render));
         void Friend(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("friends/" + name, Family.FriendVoice, false, render));
+        void Device(string name, Func<Rng, float[]> render, bool loop) => clips.Add(new ClipRecipe("devices/" + name, Family.World, loop, render));
         void Music(string name, Func<Rng, float[]> render) => clips.Add(new ClipRecipe("music/" + name, Family.Music, true, render));
 
         World("doorOpen", Doors.DoorOpen);
@@ -126,6 +127,8 @@ public static class Catalog
         Animal("CatCall2", Animals.CatHiss);
         Animal("CrowCall1", Animals.CrowCaw);
         Animal("CrowCall2", Animals.CrowCaw);
+
+        Device("SecurityAlarm", Electric.SecurityAlarm, loop: true);
 
         for (int i = 0; i < MartinVoice.Lines.Length; i++)
         {

@@ -79,6 +79,26 @@ public static class Electric
         return Shaper.Saturate(mix, 1.6);
     }
 
+    /// <summary>
+    /// A security camera's alarm: a siren wailing up and down over two seconds, a buzzy square tone through a small
+    /// horn. The sweep averages 900 Hz, so each turn ends in phase with its start and the clip loops without a click.
+    /// </summary>
+    public static float[] SecurityAlarm(Rng r)
+    {
+        const double Seconds = 2.0;
+        var osc = new Osc();
+        var horn = Biquad.BandPass(1400, 1.2);
+        // One turn is rendered first and dropped, so the horn's filter has settled when the kept turn begins.
+        float[] twoTurns = Buf.Generate(2 * Seconds, t =>
+        {
+            double sweep = 1 - Math.Abs((2 * (t % Seconds) / Seconds) - 1);
+            double f = 600 + (600 * sweep);
+            double tone = (0.55 * osc.Square(f, 0.45)) + (0.45 * Math.Sin(2 * Math.PI * osc.Phase));
+            return (float)(horn.Process((float)tone) * 0.8);
+        });
+        return Buf.Slice(twoTurns, Sr.Samples(Seconds), Sr.Samples(Seconds));
+    }
+
     /// <summary>A pipe whistle: short tweet then a long blast, a narrow band near 3 kHz with a slight warble and breath.</summary>
     public static float[] WhistleBlow(Rng r)
     {
