@@ -60,6 +60,7 @@ public sealed class HouseAdvertTests : IDisposable
     [InlineData("watched")]
     [InlineData("close button")]
     [InlineData("back key")]
+    [InlineData("enter key")]
     public void Ghost_mode_is_unlocked_by_a_watched_video_and_not_by_a_skipped_one(string ending)
     {
         bool watchToTheEnd = ending == "watched";
@@ -84,6 +85,13 @@ public sealed class HouseAdvertTests : IDisposable
         else if (ending == "close button")
         {
             PressClose();
+        }
+        else if (ending == "enter key")
+        {
+            // The keys are on the advert's close button, not on the mode screen behind it.
+            Assert.Equal(advert.Transform.Find("CloseButton")!.GameObject, UiSystem.For(Game.Host.World).EventSystem?.Selected);
+            Game.Host.Press(Engine.Input.Key.Enter);
+            Game.Host.Step();
         }
         else
         {
