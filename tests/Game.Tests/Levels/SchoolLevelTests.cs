@@ -90,4 +90,37 @@ public sealed class SchoolLevelTests
             Directory.Delete(temp, recursive: true);
         }
     }
+
+    /// <summary>
+    /// Coming back after the letter locker (a reload, a revive, another trip): the chest key is in the inventory, not
+    /// in the locker again, and taken from there into the hand it still opens the chest to the hammer's head.
+    /// </summary>
+    [Fact]
+    public void After_a_reload_the_chest_key_comes_from_the_inventory_and_still_opens_the_chest()
+    {
+        using var game = new SchoolFixture(withClown: false, stored: store => store.SetInt("ItemStatusChestKey", 0));
+        Assert.False(GameObject.Find("ChestKey") is { ActiveInHierarchy: true }, "the picked-up key lies in the letter locker again");
+
+        GameMenuManager.Instance.ChangeState(GameState.INVENTORY, true);
+        game.Host.Step(2);
+        InventoryMenu menu = EngineObject.FindObjectOfType<InventoryMenu>()!;
+        InventoryItemButton key = menu.inventoryItemBtns.Single(b => b.ItemName == "ChestKey");
+        Assert.False(key.isLocked);
+        key.OnClickUseButton();
+        game.Host.Step(2);
+        Assert.Equal(GameState.GAMEPLAY, game.State);
+
+        // The chest in the principal's office (whose door is open to the key holder's walk in, as the test places him).
+        game.Teleport(new Vector3(-14.4f, 1.02f, 2.1f), 180f);
+        GameObject lid = SchoolFixture.Named("Chest/ChestLid");
+        game.Handler.RayHitItem(lid, true);
+        game.Handler.OnClickInteractBtn();
+        game.Wait(1f);
+        Assert.True(lid.GetComponent<InteractableItem>()!.afterInteractionState, "the chest did not open to its key");
+        GameObject head = SchoolFixture.Named("HammerHead");
+        game.Handler.RayHitItem(head, true);
+        game.Handler.OnClickInteractBtn();
+        game.Wait(0.5f);
+        Assert.Equal("Hammer head", game.Handler.itemInHand?.Name);
+    }
 }
