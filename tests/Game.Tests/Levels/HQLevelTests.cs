@@ -188,6 +188,35 @@ public sealed class HQLevelTests
         Assert.False(game.HideButtonShown);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void PlayerHiddenInTheOfficeLockerAsTheBookcaseSlidesIsSoughtButNotFound(int seed)
+    {
+        using var game = new HQFixture(seed: seed);
+        PlayerHideTrigger locker = HQFixture.Item<PlayerHideTrigger>("OfficeLocker");
+        InteractableItem panel = HQFixture.Item<InteractableItem>("BulbPanel");
+        game.Teleport(locker.Transform.Position + (locker.Transform.Forward * 1.3f) + new Vector3(0f, 1.02f, 0f), 0f);
+        Assert.True(game.HideButtonShown, "standing at the locker offers hiding");
+
+        game.Host.Press(Key.F);
+        game.Host.Step();
+        Assert.True(locker.isPlayerHidden, "the hide key put him in the locker");
+
+        // The bookcase's loud slide calls the clown to the office.
+        panel.PerformInteraction(null, false);
+
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < game.Frames(60f); frame++)
+        {
+            game.Host.Step();
+            Assert.False(game.Clown.isPlayerCaught || game.Clown.isPlayerInSight, $"found in the locker {frame} frames in");
+            closest = MathF.Min(closest, HQFixture.Flat(game.Clown.Transform.Position, locker.Transform.Position));
+        }
+
+        Assert.True(closest < 4f, $"the clown never came looking in the office (closest {closest:0.0})");
+    }
+
     [Fact]
     public void SolvedBulbPanelMovesTheBookcaseAsideForTheStairsToTheBasement()
     {
