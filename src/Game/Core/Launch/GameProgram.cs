@@ -323,7 +323,9 @@ public static class GameProgram
         {
             FindingMartin.Core.Diagnostics.DiagnosticsInstaller.Install(host.World);
         }
-        WarmUpSounds(host.World);
+
+        // No background decoding here: a second thread working beside the game made a seeded run come out differently
+        // now and then on a busy machine, and headless clips are decoded on first use all the same.
         string? failedScene = null;
         host.World.SceneLoadFailed += (scene, _) => failedScene = scene;
         host.Report.AddSection("sceneLoadFailure", () => failedScene is null ? null : $"{failedScene}: {SceneLoadFailures.PendingMessage}");
@@ -368,7 +370,8 @@ public static class GameProgram
 
     /// <summary>
     /// Starts decoding every clip in the background, so neither the first frame nor a clip's first play waits on the
-    /// decoder (tests skip this: they decode what they play).
+    /// decoder. Only the window does this; the headless game decodes what it plays, so a seeded run never depends on how
+    /// another thread is scheduled.
     /// </summary>
     public static void WarmUpSounds(World world) => world.Services.Get<AudioClipLibrary>()?.StartWarmUp();
 
