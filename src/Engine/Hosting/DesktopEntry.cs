@@ -4,7 +4,7 @@ using System.Text;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Writes values of freedesktop desktop entries (.desktop files) by the Desktop Entry Specification's rules, so a
+/// Writes values of freedesktop desktop entries (.desktop files) with the quoting and escaping launchers undo, so a
 /// launcher reads back exactly the program and arguments meant, whatever characters a path holds.
 /// </summary>
 public static class DesktopEntry
@@ -34,7 +34,7 @@ public static class DesktopEntry
         return EscapeString(line.ToString());
     }
 
-    /// <summary>One Exec argument, quoted by the specification's quoting rule (before string escaping).</summary>
+    /// <summary>One Exec argument, quoted as launchers unquote it (before string escaping).</summary>
     public static string QuoteArgument(string argument)
     {
         foreach (char c in argument)

@@ -27,7 +27,7 @@ public sealed class DesktopEntryTests
     public void A_control_character_that_a_desktop_entry_cannot_hold_is_refused()
         => Assert.Throws<ArgumentException>(() => DesktopEntry.ExecValue(["/tmp/bell\a"]));
 
-    /// <summary>What a launcher does with an Exec value, written from the specification: string escapes, then quoting, then %%.</summary>
+    /// <summary>What a launcher does with an Exec value, in order: string escapes, then quoting, then %%.</summary>
     private static List<string> ReadExec(string value)
     {
         var unescaped = new StringBuilder();
